@@ -1,0 +1,11 @@
+namespace Encore.Engine.Resources;
+
+/// <summary>A file found for a resource path, handed to a loader.</summary>
+public sealed record ResourceFile(string ResourcePath, string FullPath)
+{
+    public Stream OpenRead() => File.OpenRead(FullPath);
+
+    public byte[] ReadAllBytes() => File.ReadAllBytes(FullPath);
+
+    public string Extension => System.IO.Path.GetExtension(FullPath).ToLowerInvariant();
+}

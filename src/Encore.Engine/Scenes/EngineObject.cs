@@ -1,0 +1,31 @@
+namespace Encore.Engine.Scenes;
+
+/// <summary>
+/// Base of scene objects and components: once destroyed, an object compares equal to none, so
+/// callers holding a stale reference test it with <c>== null</c> or as a bool.
+/// </summary>
+public abstract class EngineObject
+{
+    /// <summary>True once the destruction has been carried out.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        var aNone = a is null || a.IsDestroyed;
+        var bNone = b is null || b.IsDestroyed;
+        if (aNone || bNone)
+        {
+            return aNone && bNone;
+        }
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    /// <summary>True for a live object; false for none or a destroyed one.</summary>
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}
