@@ -52,9 +52,9 @@ public sealed class HeadlessHost
                 World.Input.SetKey(k, false);
             }
             keysToRelease.Clear();
-            ApplyScript();
             Clock.Advance(FrameSeconds);
             scriptClock += FrameSeconds;
+            ApplyScript();
             World.RunFrame();
         }
     }
@@ -120,7 +120,7 @@ public sealed class HeadlessHost
         }
     }
 
-    /// <summary>Adds script actions; each runs on the first frame at or after its time.</summary>
+    /// <summary>Adds script actions; each reaches the first frame whose time has passed it.</summary>
     public void Load(IEnumerable<ScriptAction> actions)
     {
         script.AddRange(actions);

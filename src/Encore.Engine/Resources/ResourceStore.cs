@@ -135,18 +135,13 @@ public sealed class ResourceStore
     /// <summary>The full path of a file inside the content folder; none (and an error line) when refused.</summary>
     public string? FullPathOf(string relativePath)
     {
-        if (Root is null || string.IsNullOrWhiteSpace(relativePath))
+        var key = Normalize(relativePath);
+        if (Root is null || key is null)
         {
             return null;
         }
-        var rel = relativePath.Replace('\\', '/');
-        var full = Path.GetFullPath(Path.Combine(Root, rel));
-        if (Path.IsPathRooted(rel) || !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            log.Error($"Resource path '{relativePath}' leaves the content folder and was refused.");
-            return null;
-        }
-        return full;
+        var full = Path.GetFullPath(Path.Combine(Root, key));
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
     /// <summary>Finishes background requests; the world calls it at the end of each frame.</summary>

@@ -5,7 +5,8 @@ namespace Encore.Engine.Tests.Scenes;
 /// <summary>A component that writes every lifecycle step it receives into a shared list.</summary>
 internal class Recorder : Component
 {
-    public List<string> Events { get; set; } = [];
+    /// <summary>Shared by reference, also with template copies (a plain list would be copied).</summary>
+    public Journal Events { get; set; } = new([]);
 
     public string Label { get; set; } = "";
 
@@ -26,4 +27,12 @@ internal class Recorder : Component
     protected internal override void OnDestroyed() => Events.Add($"{Label}.destroy");
 
     protected internal override void OnQuit() => Events.Add($"{Label}.quit");
+}
+
+/// <summary>Wraps the list that recorders write to.</summary>
+internal sealed class Journal(List<string> lines)
+{
+    public static implicit operator Journal(List<string> lines) => new(lines);
+
+    public void Add(string line) => lines.Add(line);
 }

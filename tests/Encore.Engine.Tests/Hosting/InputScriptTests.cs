@@ -1,0 +1,51 @@
+using System.Numerics;
+using Encore.Engine.Hosting;
+using Encore.Engine.Input;
+using Encore.Engine.Logging;
+
+namespace Encore.Engine.Tests.Hosting;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Lines_become_timed_actions_and_bad_lines_are_reported_and_skipped()
+    {
+        var log = new EngineLog();
+        var actions = InputScript.Parse("1.6 move 960 700\n1.5 press 960 540\n# a comment\n\n1.7 release\n3 key Escape\nbanana\n2 press 1\n-1 release\n4 key Nope", log);
+        Assert.Equal(
+            [
+                new ScriptAction(1.5, ScriptVerb.Press, new Vector2(960, 540)),
+                new ScriptAction(1.6, ScriptVerb.Move, new Vector2(960, 700)),
+                new ScriptAction(1.7, ScriptVerb.Release),
+                new ScriptAction(3, ScriptVerb.Key, Key: Key.Escape),
+            ],
+            actions);
+        Assert.Equal(4, log.OfLevel(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void The_host_plays_a_script_at_its_times()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.1);
+        host.Load(InputScript.Parse("0.2 press 100 200\n0.45 release\n0.5 key Space"));
+        var seen = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            host.Step();
+            var input = host.World.Input;
+            if (input.PrimaryPressed)
+            {
+                seen.Add($"press@{i}:{input.PointerPosition}");
+            }
+            if (input.PrimaryReleased)
+            {
+                seen.Add($"release@{i}");
+            }
+            if (input.WasKeyPressed(Key.Space))
+            {
+                seen.Add($"space@{i}");
+            }
+        }
+        Assert.Equal(["press@1:<100, 200>", "release@4", "space@4"], seen);
+    }
+}
