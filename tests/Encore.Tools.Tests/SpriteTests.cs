@@ -1,0 +1,56 @@
+using Encore.ArtTool;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Encore.Tools.Tests;
+
+public class SpriteTests
+{
+    [Fact]
+    public void Every_sprite_parses_and_draws_visible_pixels()
+    {
+        var files = Directory.GetFiles(Path.Combine(ContentFolder.Root, "Sprites"), "*.svg", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        var failures = new List<string>();
+        var keep = new List<SKSvg>();
+        using var bitmap = new SKBitmap(64, 64);
+        using var canvas = new SKCanvas(bitmap);
+        foreach (var file in files)
+        {
+            try
+            {
+                var picture = SvgLibrary.Load(file, keep);
+                canvas.Clear(SKColors.Transparent);
+                canvas.Save();
+                canvas.Scale(64 / picture.CullRect.Width, 64 / picture.CullRect.Height);
+                canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+                canvas.DrawPicture(picture);
+                canvas.Restore();
+                if (!bitmap.Pixels.Any(p => p.Alpha > 0))
+                {
+                    failures.Add(file + ": draws nothing");
+                }
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or System.Xml.XmlException)
+            {
+                failures.Add(file + ": " + e.Message);
+            }
+        }
+        foreach (var svg in keep)
+        {
+            svg.Dispose();
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void Sprites_use_only_plain_features_the_game_rasterises()
+    {
+        // Filters, masks, style sheets and text either render differently or need fonts.
+        string[] banned = ["<filter", "<mask", "<style", "<text", "<image", "<foreignObject", "font-family"];
+        var offenders = Directory.GetFiles(Path.Combine(ContentFolder.Root, "Sprites"), "*.svg", SearchOption.AllDirectories)
+            .SelectMany(f => banned.Where(File.ReadAllText(f).Contains).Select(b => $"{f}: {b}"))
+            .ToList();
+        Assert.True(offenders.Count == 0, string.Join("\n", offenders));
+    }
+}

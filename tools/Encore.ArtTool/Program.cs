@@ -1,0 +1,47 @@
+using Encore.ArtTool;
+using SkiaSharp;
+using Svg.Skia;
+
+// Usage: Encore.ArtTool [content folder] [docs folder]
+//        Encore.ArtTool render <file.svg> <out.png> [width]   (look at one picture)
+//        Encore.ArtTool row <level index> <out.png>             (one level's musicians)
+if (args.Length >= 3 && args[0] == "render")
+{
+    var keep = new List<SKSvg>();
+    var picture = SvgLibrary.Load(args[1], keep);
+    var width = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : (int)picture.CullRect.Width;
+    var k = width / picture.CullRect.Width;
+    using var surface = SKSurface.Create(new SKImageInfo(width, (int)Math.Ceiling(picture.CullRect.Height * k)));
+    surface.Canvas.Clear(new SKColor(0xE8, 0xE4, 0xF0));
+    surface.Canvas.Scale(k);
+    surface.Canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+    surface.Canvas.DrawPicture(picture);
+    using var image = surface.Snapshot();
+    using var data = image.Encode(SKEncodedImageFormat.Png, 90);
+    using var file = File.Create(args[2]);
+    data.SaveTo(file);
+    return 0;
+}
+
+if (args.Length >= 3 && args[0] == "row")
+{
+    // One level's musicians at full size, for a close look.
+    var one = new ContactSheet("content");
+    var all = one.Levels();
+    one.Musicians(args[2], [all[int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)]]);
+    return 0;
+}
+
+var content = args.Length > 0 ? args[0] : "content";
+var docs = args.Length > 1 ? args[1] : "docs";
+var sheet = new ContactSheet(content);
+var levels = sheet.Levels();
+if (levels.Count == 0)
+{
+    Console.Error.WriteLine($"no level files under {content}/Levels");
+    return 1;
+}
+sheet.Musicians(Path.Combine(docs, "musicians.png"), levels);
+sheet.Stages(Path.Combine(docs, "stages.png"), levels);
+Console.WriteLine($"wrote {docs}/musicians.png and {docs}/stages.png for {levels.Count} levels");
+return 0;
