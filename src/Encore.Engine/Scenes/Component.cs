@@ -72,6 +72,12 @@ public abstract class Component : EngineObject
     /// <summary>Position in the world's update order, set each time the component is enabled.</summary>
     internal long EnableOrder { get; private set; }
 
+    /// <summary>
+    /// True for a component that is not none, not destroyed and lives in the running world.
+    /// Singletons test their instance with it, so a world left behind (a finished test) keeps none.
+    /// </summary>
+    public static bool Exists(Component? c) => c is not null && !c.IsDestroyed && c.World is { } w && w == World.Current;
+
     public T? GetComponent<T>()
         where T : class => Object.GetComponent<T>();
 

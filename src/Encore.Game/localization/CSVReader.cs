@@ -1,0 +1,118 @@
+using Encore.Engine;
+using Encore.Engine.Resources;
+
+namespace Encore.Game.Localization;
+
+/// <summary>
+/// Reads one semicolon-separated localization table and turns one of its columns into a map
+/// from key to text. The whole text is parsed again at every call; tables are small.
+/// </summary>
+public sealed class CSVReader
+{
+    /// <summary>The split pattern of entry lines: a ';' followed by an even number of double quotes.</summary>
+    public const string SplitPattern = ";(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
+
+    private readonly char lineSeparator = '\n';
+    private readonly string[] fieldSeparators = [";"];
+    private readonly char[] trimStart = [' '];
+    private readonly char[] trimEnd = ['\r'];
+    private TextResource? csvFile;
+
+    /// <summary>True while a table text is loaded.</summary>
+    public bool IsLoaded => csvFile is not null;
+
+    /// <summary>Loads the text resource at a resource path (no extension); true if it was found.</summary>
+    public bool LoadCSV(string filename)
+    {
+        var resources = World.Current?.Resources;
+        csvFile = resources is not null && resources.Exists<TextResource>(filename) ? resources.Load<TextResource>(filename) : null;
+        return csvFile is not null;
+    }
+
+    /// <summary>Releases the loaded text, if any.</summary>
+    public void Unload()
+    {
+        if (csvFile is not null)
+        {
+            World.Current?.Resources.Unload<TextResource>(csvFile.Path);
+            csvFile = null;
+        }
+    }
+
+    /// <summary>The key → text map of the first column whose header contains the name; empty when none does.</summary>
+    public Dictionary<string, string> GetDictionaryValues(string attributeId)
+    {
+        if (csvFile is null)
+        {
+            return [];
+        }
+        var lines = csvFile.Text.Split(lineSeparator);
+        var header = lines[0].Split(fieldSeparators, StringSplitOptions.None);
+        for (var i = 0; i < header.Length; i++)
+        {
+            if (header[i].Contains(attributeId, StringComparison.Ordinal))
+            {
+                return ParseDictionaryValues(lines, i);
+            }
+        }
+        return [];
+    }
+
+    /// <summary>The key → text map of a column by index (0 is the key column); empty for a negative index.</summary>
+    public Dictionary<string, string> GetDictionaryValues(int attributeIndex)
+    {
+        if (csvFile is null || attributeIndex < 0)
+        {
+            return [];
+        }
+        return ParseDictionaryValues(csvFile.Text.Split(lineSeparator), attributeIndex);
+    }
+
+    /// <summary>
+    /// Splits an entry line at every ';' with an even number of double quotes after it, in one pass
+    /// from the end: the same fields as <see cref="SplitPattern"/>, in linear time for any line.
+    /// </summary>
+    public static List<string> SplitLine(string line)
+    {
+        var fields = new List<string>();
+        var end = line.Length;
+        var quotesAfter = 0;
+        for (var i = line.Length - 1; i >= 0; i--)
+        {
+            var c = line[i];
+            if (c == '"')
+            {
+                quotesAfter++;
+            }
+            else if (c == ';' && (quotesAfter & 1) == 0)
+            {
+                fields.Add(line[(i + 1)..end]);
+                end = i;
+            }
+        }
+        fields.Add(line[..end]);
+        fields.Reverse();
+        return fields;
+    }
+
+    private Dictionary<string, string> ParseDictionaryValues(string[] lines, int attributeIndex)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = SplitLine(lines[i]);
+            if (fields.Count <= attributeIndex)
+            {
+                continue;
+            }
+            var key = Trim(fields[0]);
+            if (!map.ContainsKey(key))
+            {
+                map[key] = Trim(fields[attributeIndex]);
+            }
+        }
+        return map;
+    }
+
+    private string Trim(string field) => field.TrimStart(trimStart).TrimEnd(trimEnd);
+}
