@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using Encore.Synth.Audio;
+using Encore.Synth.Rendering;
+using Encore.Synth.Scores;
+
+namespace Encore.Synth.Content;
+
+/// <summary>Knows which score makes which file under content/ and writes them.</summary>
+public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
+{
+    public const int StageCount = 5;
+
+    private static readonly (string Score, string Output)[] mixes =
+    [
+        ("menu", "Audio/Music/menu.wav"),
+        ("intro", "Audio/Music/intro.wav"),
+        ("select", "Audio/Music/select.wav"),
+        ("click", "Audio/Sfx/click.wav"),
+        ("locked", "Audio/Sfx/locked.wav"),
+        ("swipe", "Audio/Sfx/swipe.wav"),
+        ("arrive", "Audio/Sfx/arrive.wav"),
+        ("jingle", "Audio/Sfx/jingle.wav"),
+        ("star", "Audio/Sfx/star.wav"),
+        ("throw", "Audio/Sfx/throw.wav"),
+        ("runner", "Music/runner.wav"),
+    ];
+
+    public static IEnumerable<string> ScoreNames =>
+        Enumerable.Range(0, StageCount).Select(i => $"stage{i}").Concat(mixes.Select(m => m.Score));
+
+    public string ScoresFolder => Path.Combine(repositoryRoot, "tools", "Encore.Synth", "scores");
+
+    public string ContentFolder => Path.Combine(repositoryRoot, "content");
+
+    /// <summary>The folder holding Encore.slnx, searched upwards from <paramref name="start"/>.</summary>
+    public static string FindRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Encore.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"no Encore.slnx above {start}");
+    }
+
+    public Score LoadScore(string name) => ScoreParser.Load(Path.Combine(ScoresFolder, name + ".score"));
+
+    public void BuildAll()
+    {
+        foreach (var name in ScoreNames)
+        {
+            Build(name);
+        }
+    }
+
+    public void Build(string name)
+    {
+        var score = LoadScore(name);
+        if (name.StartsWith("stage", StringComparison.Ordinal))
+        {
+            WriteStage(score, Path.Combine(ContentFolder, "Audio", "Stage" + name["stage".Length..]));
+            return;
+        }
+
+        var output = Array.Find(mixes, m => m.Score == name).Output
+            ?? throw new KeyNotFoundException($"no output for score '{name}'");
+        var path = Path.Combine(ContentFolder, output);
+        var samples = Renderer.RenderMix(score);
+        WavFile.Write(path, samples, Renderer.Rate);
+        log.WriteLine($"{output}: {samples.Length} samples, {Seconds(samples.Length)} s, peak {Db(Renderer.Peak(samples))} dBFS");
+        if (name == "runner")
+        {
+            WriteBeats(score, Path.ChangeExtension(path, ".beats.json"));
+        }
+    }
+
+    /// <summary>Renders a stage's parts and returns their sum, for listening.</summary>
+    public double[] Listen(string name) => Renderer.Sum(Renderer.RenderStage(LoadScore(name)).Select(p => p.Samples));
+
+    private void WriteStage(Score score, string folder)
+    {
+        var parts = Renderer.RenderStage(score);
+        foreach (var (id, samples) in parts)
+        {
+            WavFile.Write(Path.Combine(folder, id + ".wav"), samples, Renderer.Rate);
+            log.WriteLine($"  {id}: rms {Db(Renderer.Rms(samples))} peak {Db(Renderer.Peak(samples))}");
+        }
+
+        var mix = Renderer.Sum(parts.Select(p => p.Samples));
+        log.WriteLine($"{score.Name}: {parts.Count} loops of {mix.Length} samples ({Seconds(mix.Length)} s), mix peak {Db(Renderer.Peak(mix))} dBFS");
+    }
+
+    private static void WriteBeats(Score score, string path)
+    {
+        var beats = Enumerable.Range(0, (int)score.TotalBeats)
+            .Select(i => (i * score.SecondsPerBeat).ToString("0.####", CultureInfo.InvariantCulture));
+        var json = new StringBuilder()
+            .Append("{\n")
+            .Append(CultureInfo.InvariantCulture, $"  \"tempo\": {score.Tempo},\n")
+            .Append(CultureInfo.InvariantCulture, $"  \"beatsPerBar\": {score.BeatsPerBar},\n")
+            .Append(CultureInfo.InvariantCulture, $"  \"length\": {score.TotalBeats * score.SecondsPerBeat},\n")
+            .Append("  \"beats\": [").Append(string.Join(", ", beats)).Append("]\n")
+            .Append("}\n");
+        File.WriteAllText(path, json.ToString());
+    }
+
+    private static string Seconds(int samples) => (samples / (double)Renderer.Rate).ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Db(double linear) => (20 * Math.Log10(Math.Max(linear, 1e-9))).ToString("0.0", CultureInfo.InvariantCulture);
+}
