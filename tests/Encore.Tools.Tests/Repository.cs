@@ -6,12 +6,12 @@ namespace Encore.Tools.Tests;
 /// <summary>Paths to the committed content the synthesiser made.</summary>
 internal static class Repository
 {
-    public static readonly string Root = Path.GetDirectoryName(ContentFolder.Root)!;
+    public static string Root { get; } = Path.GetDirectoryName(ContentFolder.Root)!;
 
-    public static readonly ContentBuilder Builder = new(Root, TextWriter.Null);
+    public static ContentBuilder Builder { get; } = new(Root, TextWriter.Null);
 
     /// <summary>The musicians of each stage in bar order.</summary>
-    public static readonly string[][] StageParts =
+    public static string[][] StageParts { get; } =
     [
         ["bee", "snail", "ladybug", "frog", "rabbit", "bird", "hedgehog", "mole"],
         ["crab", "turtle", "seagull", "dolphin", "octopus", "seal", "pelican", "starfish"],

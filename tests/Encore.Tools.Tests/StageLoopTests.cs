@@ -68,9 +68,9 @@ public class StageLoopTests
     public void A_loop_end_flows_into_its_start(string file)
     {
         var samples = WavFile.Read(Repository.Content(file)).Samples;
-        const int Window = 320;
+        const int window = 320;
         var local = 0;
-        for (var i = 1; i < Window; i++)
+        for (var i = 1; i < window; i++)
         {
             local = Math.Max(local, Math.Abs(samples[i] - samples[i - 1]));
             local = Math.Max(local, Math.Abs(samples[^i] - samples[^(i + 1)]));
