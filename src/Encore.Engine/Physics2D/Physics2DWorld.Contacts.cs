@@ -1,0 +1,181 @@
+using Encore.Engine.Scenes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Encore.Engine.Physics2D;
+
+public sealed partial class Physics2DWorld
+{
+    private static readonly ContactPoint2D[] noPoints = [];
+    private Dictionary<(Collider2D First, Collider2D Second), PairState> touching = [];
+    private Dictionary<(Collider2D First, Collider2D Second), PairState> previous = [];
+    private readonly List<Action> pendingReports = [];
+
+    /// <summary>
+    /// Compares the pairs of colliders touching after this step with those of the last one and
+    /// reports the differences. Reports are gathered first and delivered afterwards, so handlers
+    /// may switch colliders or destroy objects safely.
+    /// </summary>
+    private void ReportContacts()
+    {
+        (previous, touching) = (touching, previous);
+        touching.Clear();
+        var head = solver.ContactList;
+        for (var c = head.Next; c != head && c is not null; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b || a == b)
+            {
+                continue;
+            }
+            var swap = a.Serial > b.Serial;
+            var key = swap ? (b, a) : (a, b);
+            if (!touching.TryGetValue(key, out var state))
+            {
+                state = new PairState(a.IsTrigger || b.IsTrigger);
+                touching[key] = state;
+            }
+            AddPoints(c, state, swap);
+        }
+
+        foreach (var (key, state) in touching)
+        {
+            var began = !previous.ContainsKey(key);
+            Queue(key, state, began ? ContactPhase.Begin : ContactPhase.Stay);
+        }
+        foreach (var (key, state) in previous)
+        {
+            if (!touching.ContainsKey(key))
+            {
+                Queue(key, state, ContactPhase.End);
+            }
+        }
+        var reports = pendingReports.ToArray();
+        pendingReports.Clear();
+        foreach (var r in reports)
+        {
+            r();
+        }
+    }
+
+    /// <summary>Adds the contact's world points; normals are stored pointing from the pair's second collider toward its first.</summary>
+    private static void AddPoints(Contact c, PairState state, bool swap)
+    {
+        if (state.IsTrigger)
+        {
+            return;
+        }
+        c.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+        // The solver's normal points from fixture A toward fixture B.
+        var n = normal.ToNumerics();
+        var toFirst = swap ? n : -n;
+        for (var i = 0; i < c.Manifold.PointCount; i++)
+        {
+            state.Points.Add(new ContactPoint2D(points[i].ToNumerics(), toFirst));
+        }
+    }
+
+    private void Queue((Collider2D First, Collider2D Second) key, PairState state, ContactPhase phase)
+    {
+        var (first, second) = key;
+        if (state.IsTrigger)
+        {
+            pendingReports.Add(() =>
+            {
+                Deliver<ITriggerHandler2D>(first, h => Trigger(h, second, phase));
+                Deliver<ITriggerHandler2D>(second, h => Trigger(h, first, phase));
+            });
+            return;
+        }
+        var points = phase == ContactPhase.End ? noPoints : state.Points.ToArray();
+        var flipped = new ContactPoint2D[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            flipped[i] = points[i] with { Normal = -points[i].Normal };
+        }
+        var forFirst = new Collision2D(second, first, points);
+        var forSecond = new Collision2D(first, second, flipped);
+        pendingReports.Add(() =>
+        {
+            Deliver<ICollisionHandler2D>(first, h => Collide(h, forFirst, phase));
+            Deliver<ICollisionHandler2D>(second, h => Collide(h, forSecond, phase));
+        });
+    }
+
+    private static void Trigger(ITriggerHandler2D h, Collider2D other, ContactPhase phase)
+    {
+        switch (phase)
+        {
+            case ContactPhase.Begin:
+                h.OnTriggerBegin2D(other);
+                break;
+            case ContactPhase.Stay:
+                h.OnTriggerStay2D(other);
+                break;
+            default:
+                h.OnTriggerEnd2D(other);
+                break;
+        }
+    }
+
+    private static void Collide(ICollisionHandler2D h, Collision2D collision, ContactPhase phase)
+    {
+        switch (phase)
+        {
+            case ContactPhase.Begin:
+                h.OnCollisionBegin2D(collision);
+                break;
+            case ContactPhase.Stay:
+                h.OnCollisionStay2D(collision);
+                break;
+            default:
+                h.OnCollisionEnd2D(collision);
+                break;
+        }
+    }
+
+    /// <summary>Calls every component of the collider's object (and of its body's object, when that is another) that handles the report, switched on or off.</summary>
+    private void Deliver<T>(Collider2D collider, Action<T> call)
+        where T : class
+    {
+        if (collider.IsDestroyed)
+        {
+            return;
+        }
+        DeliverTo(collider.Object, call);
+        var bodyObject = collider.AttachedRigidbody?.Object;
+        if (bodyObject is not null && bodyObject != collider.Object)
+        {
+            DeliverTo(bodyObject, call);
+        }
+    }
+
+    private void DeliverTo<T>(SceneObject target, Action<T> call)
+        where T : class
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component is T handler && !component.IsDestroyed)
+            {
+                World.Invoke(component, _ => call(handler));
+            }
+        }
+    }
+
+    private enum ContactPhase
+    {
+        Begin,
+        Stay,
+        End,
+    }
+
+    private sealed class PairState(bool isTrigger)
+    {
+        public bool IsTrigger { get; } = isTrigger;
+
+        public List<ContactPoint2D> Points { get; } = [];
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Encore.Engine.Hosting;
+using Encore.Engine.Physics;
+using Encore.Engine.Physics2D;
+using Encore.Engine.Scenes;
+
+namespace Encore.Engine.Tests.Physics2D;
+
+public class Physics2DTests
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> events = [];
+
+    private SceneObject Ground()
+    {
+        var ground = new SceneObject("ground");
+        ground.AddComponent<EdgeCollider2D>().Points = [new(-20f, 0f), new(-5f, 0f), new(5f, 0f), new(20f, 0f)];
+        ground.AddComponent<ContactRecorder>().Events = events;
+        return ground;
+    }
+
+    private (SceneObject Box, Rigidbody2D Body) Box(string name, Vector2 at, float size = 1f)
+    {
+        var box = new SceneObject(name);
+        box.Node.Position = new Vector3(at, 0f);
+        var body = box.AddComponent<Rigidbody2D>();
+        box.AddComponent<BoxCollider2D>().Size = new Vector2(size);
+        box.AddComponent<ContactRecorder>().Events = events;
+        return (box, body);
+    }
+
+    [Fact]
+    public void A_falling_box_lands_on_an_edge_chain_comes_to_rest_and_reports_one_begin_on_each_side()
+    {
+        Ground();
+        var (box, body) = Box("box", new Vector2(0.3f, 3f));
+
+        host.RunSeconds(4);
+
+        Assert.Equal(0.5f, box.Node.Position.Y, 0.02f);
+        Assert.Equal(0.3f, box.Node.Position.X, 0.01f);
+        Assert.True(body.Velocity.Length() < 0.01f);
+        Assert.Equal(["ground.begin:box", "box.begin:ground"], events);
+        var landing = box.GetComponent<ContactRecorder>()!.Collisions.Single();
+        Assert.NotEmpty(landing.Contacts);
+        // Normals point from the other collider toward the receiver: up for the box, down for the ground.
+        Assert.All(landing.Contacts, c => Assert.Equal(1f, c.Normal.Y, 0.01f));
+    }
+
+    [Fact]
+    public void A_box_pushed_along_the_ground_past_a_trigger_reports_begin_stays_and_end_in_order()
+    {
+        Ground();
+        var gate = new SceneObject("gate");
+        gate.Node.Position = new Vector3(2f, 1f, 0f);
+        var trigger = gate.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector2(0.5f, 2f);
+        gate.AddComponent<ContactRecorder>().Events = events;
+        var (_, body) = Box("box", new Vector2(0f, 0.5f));
+        body.GravityScale = 0f;
+        body.Velocity = new Vector2(4f, 0f);
+
+        host.RunSeconds(2);
+
+        var gateEvents = events.Where(e => e.StartsWith("gate.")).ToList();
+        Assert.Equal("gate.trigger-begin:box", gateEvents[0]);
+        Assert.Equal("gate.trigger-end:box", gateEvents[^1]);
+        Assert.True(gateEvents.Count > 3);
+        Assert.All(gateEvents.Skip(1).SkipLast(1), e => Assert.Equal("gate.trigger-stay:box", e));
+        Assert.Contains("box.trigger-begin:gate", events);
+        Assert.Contains("box.trigger-end:gate", events);
+        Assert.True(body.Position.X > 4f);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_let_a_box_fall_through_and_masks_filter_overlaps()
+    {
+        var layers = host.World.GetSystem<PhysicsLayers>();
+        layers.SetName(8, "Ground");
+        var ground = Ground();
+        ground.Layer = 8;
+        var (box, _) = Box("box", new Vector2(0f, 2f));
+        box.Layer = 9;
+        layers.SetCollision(8, 9, false);
+        var physics = host.World.GetSystem<Physics2DWorld>();
+
+        Assert.Equal([ground.GetComponent<EdgeCollider2D>()!], physics.OverlapCircleAll(new Vector2(1f, 0.1f), 0.2f, layers.GetMask("Ground")));
+        Assert.Empty(physics.OverlapCircleAll(new Vector2(1f, 0.3f), 0.2f, layers.GetMask("Ground")));
+        Assert.Empty(physics.OverlapCircleAll(new Vector2(0f, 2f), 0.2f, layers.GetMask("Ground")));
+        Assert.Single(physics.OverlapCircleAll(new Vector2(0f, 2.6f), 0.2f));
+
+        host.RunSeconds(1.5);
+
+        Assert.True(box.Node.Position.Y < -2f);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void Moving_a_node_moves_its_body_and_a_switched_off_collider_leaves_contacts_and_queries()
+    {
+        Ground();
+        var (box, body) = Box("box", new Vector2(0f, 0.5f));
+        host.RunSeconds(0.5);
+        events.Clear();
+
+        box.Node.Position = new Vector3(10f, 3f, 0f);
+        Assert.Equal(new Vector2(10f, 3f), body.Position);
+        host.Step(2);
+        Assert.Equal(["ground.end:box", "box.end:ground"], events);
+
+        var physics = host.World.GetSystem<Physics2DWorld>();
+        var collider = box.GetComponent<BoxCollider2D>()!;
+        Assert.Contains(collider, physics.OverlapCircleAll(new Vector2(10f, 3f), 0.1f));
+        collider.Enabled = false;
+        Assert.Empty(physics.OverlapCircleAll(new Vector2(10f, 3f), 0.1f));
+    }
+
+    [Fact]
+    public void A_press_goes_to_the_nearest_collider_and_its_release_to_the_same_object_even_when_switched_off()
+    {
+        var (back, backBody) = Box("back", new Vector2(0f, 0f), 2f);
+        var (front, frontBody) = Box("front", new Vector2(0.5f, 0f), 2f);
+        backBody.BodyType = RigidbodyType2D.Static;
+        frontBody.BodyType = RigidbodyType2D.Static;
+        front.Node.Position = new Vector3(0.5f, 0f, -1f);
+        var physics = host.World.GetSystem<Physics2DWorld>();
+
+        Assert.True(physics.PressAt(new Vector2(0.2f, 0f)));
+        front.GetComponent<ContactRecorder>()!.Enabled = false;
+        physics.ReleasePress();
+        Assert.True(physics.PressAt(new Vector2(-0.8f, 0f)));
+        physics.ReleasePress();
+        Assert.False(physics.PressAt(new Vector2(5f, 5f)));
+        physics.ReleasePress();
+
+        Assert.Equal(["front.down", "front.up", "back.down", "back.up"], events);
+        Assert.Null(physics.PressedObject);
+    }
+}
