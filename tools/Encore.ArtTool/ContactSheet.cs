@@ -73,6 +73,31 @@ public sealed class ContactSheet(string contentRoot)
         Save(surface, output);
     }
 
+    /// <summary>Every picture of one folder, in name order, each fitted into a square cell on a checked ground.</summary>
+    public void Folder(string folder, string output)
+    {
+        using var library = new SvgLibrary(contentRoot);
+        var files = Directory.GetFiles(Path.Combine(contentRoot, folder), "*.svg").Order(StringComparer.Ordinal).ToList();
+        const int cell = 300;
+        const int columns = 6;
+        using var surface = SKSurface.Create(new SKImageInfo(columns * cell, (files.Count + columns - 1) / columns * cell));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(0xDD, 0xD8, 0xE8));
+        using var light = new SKPaint { Color = new SKColor(0xEE, 0xEA, 0xF4) };
+        for (var i = 0; i < files.Count; i++)
+        {
+            var area = SKRect.Create(i % columns * cell, i / columns * cell, cell, cell);
+            if ((i + i / columns) % 2 == 0)
+            {
+                canvas.DrawRect(area, light);
+            }
+            var resource = Path.GetRelativePath(contentRoot, files[i])[..^4];
+            area.Inflate(-10, -10);
+            DrawFitted(canvas, library.Get(resource), area);
+        }
+        Save(surface, output);
+    }
+
     private static void DrawFitted(SKCanvas canvas, SKPicture picture, SKRect area)
     {
         var cull = picture.CullRect;

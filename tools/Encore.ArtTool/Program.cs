@@ -5,6 +5,7 @@ using Svg.Skia;
 // Usage: Encore.ArtTool [content folder] [docs folder]
 //        Encore.ArtTool render <file.svg> <out.png> [width]   (look at one picture)
 //        Encore.ArtTool row <level index> <out.png>             (one level's musicians)
+//        Encore.ArtTool grid <folder under content> <out.png>   (every picture of a folder)
 if (args.Length >= 3 && args[0] == "render")
 {
     var keep = new List<SKSvg>();
@@ -29,6 +30,12 @@ if (args.Length >= 3 && args[0] == "row")
     var one = new ContactSheet("content");
     var all = one.Levels();
     one.Musicians(args[2], [all[int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)]]);
+    return 0;
+}
+
+if (args.Length >= 3 && args[0] == "grid")
+{
+    new ContactSheet("content").Folder(args[1], args[2]);
     return 0;
 }
 
