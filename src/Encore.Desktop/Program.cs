@@ -1,11 +1,32 @@
+using Encore.Engine.Storage;
+
 namespace Encore.Desktop;
 
-/// <summary>Entry point of the desktop game.</summary>
+/// <summary>Entry point of the desktop game: reads the options, then runs the window or the headless host.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Encore");
-        return args.Length >= 0 ? 0 : 1;
+        if (!DesktopOptionParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Encore: {error} Run with --help to see the options.");
+            return 1;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptionParser.HelpText);
+            return 0;
+        }
+        if (options.ContentDir is { } content)
+        {
+            if (!Directory.Exists(content))
+            {
+                Console.Error.WriteLine($"Encore: the content folder '{content}' does not exist.");
+                return 1;
+            }
+            options = options with { ContentDir = Path.GetFullPath(content) };
+        }
+        var dataDir = DataPaths.Resolve(options.DataDir);
+        return options.Headless ? HeadlessRun.Run(options, dataDir) : WindowRun.Run(options, dataDir);
     }
 }

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Encore.Engine.Hosting;
+using Encore.Game.Scenes;
+
+namespace Encore.Desktop;
+
+/// <summary>Runs the game without a window: the headless host's manual clock, a script for input, the log on standard output.</summary>
+public static class HeadlessRun
+{
+    public static int Run(DesktopOptions options, string dataDir)
+    {
+        string? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            try
+            {
+                script = File.ReadAllText(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Encore: the script '{file}' cannot be read: {ex.Message}");
+                return 1;
+            }
+        }
+        var host = new HeadlessHost(options.ContentDir, dataDir, logToConsole: true);
+        LogFile.Attach(host.World.Log, dataDir);
+        if (script is not null)
+        {
+            host.Load(InputScript.Parse(script, host.World.Log));
+        }
+        GameSetup.Start(host.World);
+        if (options.Frames is { } frames)
+        {
+            host.Step(frames);
+        }
+        else
+        {
+            host.RunSeconds(options.Seconds ?? DesktopOptions.DefaultRunSeconds);
+        }
+        host.World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless run ended after {host.World.Time.FrameCount} frames ({host.ElapsedSeconds:0.###} s)."));
+        host.World.Quit();
+        return 0;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Encore.Desktop;
+
+/// <summary>Runs the game in its window; where no window can open, says so in one line instead of a stack trace.</summary>
+public static class WindowRun
+{
+    public static int Run(DesktopOptions options, string dataDir)
+    {
+        if (!VideoDrivers.Prepare())
+        {
+            Console.Error.WriteLine(NoWindowMessage("no display is set"));
+            return 1;
+        }
+        EncoreGame? game = null;
+        try
+        {
+            game = new EncoreGame(options, dataDir);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception ex) when (game is null || !game.Started)
+        {
+            Console.Error.WriteLine(NoWindowMessage(ex.Message.Split('\n', 2)[0].Trim().TrimEnd('.', '!')));
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
+
+    private static string NoWindowMessage(string reason) =>
+        $"Encore cannot open its window: {reason}. Set DISPLAY (or WAYLAND_DISPLAY) to a running display, or use --headless to run without a window.";
+}

@@ -1,0 +1,40 @@
+using StbImageSharp;
+
+namespace Encore.Desktop.Tests;
+
+public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    // The dark blue the window clears to; until the scenes draw, it fills the whole frame.
+    private static readonly byte[] clearColour = [22, 38, 78, 255];
+
+    [SkippableTheory]
+    [InlineData(null, 1280, 720)]
+    [InlineData("{\"Width\":800,\"Height\":600}", 800, 600)]
+    public async Task Screenshot_shows_the_cleared_window_at_its_remembered_size(string? settings, int width, int height)
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        if (settings is not null)
+        {
+            File.WriteAllText(data.File("window.json"), settings);
+        }
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", $"window-{width}x{height}.png");
+        if (File.Exists(shot))
+        {
+            File.Delete(shot);
+        }
+
+        var r = await DesktopProgram.RunAsync(
+            ["--screenshot", shot, "--seconds", "2", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var wrong = Enumerable.Range(0, width * height).Count(i => !image.Data.AsSpan(i * 4, 4).SequenceEqual(clearColour));
+        Assert.Equal(0, wrong);
+        Assert.Contains("Scene Menu ready.", r.StandardOutput);
+        Assert.Contains("Window closed.", r.StandardOutput);
+        Assert.Equal($"{{\"Width\":{width},\"Height\":{height}}}", File.ReadAllText(data.File("window.json")));
+    }
+}
