@@ -1,12 +1,14 @@
 using Encore.Synth.Audio;
 using Encore.Synth.Content;
 using Encore.Synth.Rendering;
+using Encore.Synth.Scores;
 
 const string usage = """
     usage:
       Encore.Synth --all                    render every score into content/
       Encore.Synth --score NAME [NAME...]   render only these scores (stage0, menu, click, ...)
       Encore.Synth --listen STAGE OUT.wav   mix all parts of a stage (0-4 or stageN) into one file
+      Encore.Synth --render FILE.score OUT.wav   mix any score file into one file, for trying ideas
     """;
 
 var builder = new ContentBuilder(ContentBuilder.FindRoot(Directory.GetCurrentDirectory()), Console.Out);
@@ -29,6 +31,11 @@ try
             var mix = builder.Listen(stage);
             WavFile.Write(args[2], mix, Renderer.Rate);
             Console.WriteLine($"{args[2]}: {stage} mix, peak {20 * Math.Log10(Renderer.Peak(mix)):0.0} dBFS");
+            return 0;
+        case "--render" when args.Length == 3:
+            var rendered = Renderer.RenderMix(ScoreParser.Load(args[1]));
+            WavFile.Write(args[2], rendered, Renderer.Rate);
+            Console.WriteLine($"{args[2]}: {rendered.Length} samples");
             return 0;
         default:
             Console.Error.WriteLine(usage);

@@ -86,7 +86,8 @@ public sealed class DrumKit(bool machine) : Instrument
         var n = target.Room(s.Start, decay * 6);
         var high = new Svf();
         high.Tune(7000, 0.7, rate);
-        var soft = new OnePole(10000, rate);
+        var soft = new Svf();
+        soft.Tune(9500, 0.7, rate);
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / rate;

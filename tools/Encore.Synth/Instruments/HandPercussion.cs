@@ -60,7 +60,8 @@ public sealed class HandPercussion : Instrument
         var n = target.Room(s.Start, 0.16);
         var band = new Svf();
         band.Tune(5200, 0.9, rate);
-        var soft = new OnePole(9000, rate);
+        var soft = new Svf();
+        soft.Tune(8500, 0.7, rate);
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / rate;
@@ -77,7 +78,8 @@ public sealed class HandPercussion : Instrument
         var n = target.Room(s.Start, spread + decay * 6);
         var band = new Svf();
         band.Tune(6500, 1.5, rate);
-        var soft = new OnePole(9500, rate);
+        var soft = new Svf();
+        soft.Tune(8500, 0.7, rate);
         var onsets = new double[count];
         var partials = new double[count * 3];
         for (var k = 0; k < count; k++)

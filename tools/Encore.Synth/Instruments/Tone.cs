@@ -63,14 +63,16 @@ public sealed class Tone(ToneSettings settings) : Instrument
                 raw += p.Sub * Wave.Sine(subPhase);
             }
 
-            var shaped = p.Dry * low.Process(raw);
+            // Formants shape the already softened source, so no voice gets a fizzy top.
+            var soft = low.Process(raw);
+            var shaped = p.Dry * soft;
             if (formants.Length > 0)
             {
                 // The consonant is quieter than the vowel it opens into.
                 var vowel = 0.0;
                 for (var f = 0; f < formants.Length; f++)
                 {
-                    formants[f].Process(raw);
+                    formants[f].Process(soft);
                     vowel += p.Formants[f].Gain * formants[f].Band / p.Formants[f].Q;
                 }
 

@@ -37,12 +37,30 @@ public static class Renderer
             var note = part.Notes[i];
             var late = part.Humanize > 0 ? feel.NextDouble() * part.Humanize : 0;
             var start = (long)Math.Round((note.Beat * spb + note.Delay + late) * Rate);
-            var strike = new Strike(start, note.Length * spb, note.Midi, note.Velocity, note.Voice,
+            var velocity = note.Voice.Length == 0 ? note.Velocity * Accent(note.Beat, score.BeatsPerBar) : note.Velocity;
+            var strike = new Strike(start, note.Length * spb, note.Midi, velocity, note.Voice,
                 new Rng(seed ^ (0x9E3779B97F4A7C15UL * (ulong)(i + 1))), part.Bright);
             instrument.Play(strike, buffer);
         }
 
+        if (part.Reverb > 0)
+        {
+            Reverb.Apply(buffer.Data, part.Reverb, Rate);
+        }
+
+        BlockDc(buffer.Data);
         return score.Loop ? Wrap(buffer.Data, length) : Trim(buffer.Data, score.MaxSeconds);
+    }
+
+    /// <summary>Pitched notes lean on the bar's first beat and go lighter on off-beats, as players do.</summary>
+    private static double Accent(double beat, int beatsPerBar)
+    {
+        var inBar = beat % beatsPerBar;
+        var inBeat = beat % 1.0;
+        return inBar < 1e-6 ? 1.1
+            : inBeat < 1e-6 ? 1.0
+            : Math.Abs(inBeat - 0.5) < 1e-6 ? 0.92
+            : 0.86;
     }
 
     /// <summary>Every part at its own level, trimmed together so their sum stays under <see cref="MixCeiling"/>.</summary>
@@ -161,6 +179,20 @@ public static class Renderer
         }
     }
 
+    /// <summary>Removes the offset that soft drive leaves on lopsided waves, and any rumble below 15 Hz.</summary>
+    private static void BlockDc(double[] data)
+    {
+        var pole = 1 - Wave.TwoPi * 15 / Rate;
+        var previousIn = 0.0;
+        var previousOut = 0.0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            previousOut = data[i] - previousIn + pole * previousOut;
+            previousIn = data[i];
+            data[i] = previousOut;
+        }
+    }
+
     private static double[] Wrap(double[] data, int length)
     {
         var loop = new double[length];
@@ -173,12 +205,12 @@ public static class Renderer
     }
 
     /// <summary>
-    /// Cuts a one-shot where it has faded below -80 dB of its peak, or at its longest length with the
+    /// Cuts a one-shot where it has faded below -60 dB of its peak, or at its longest length with the
     /// last fifth faded out.
     /// </summary>
     private static double[] Trim(double[] data, double maxSeconds)
     {
-        var floor = Peak(data) * 1e-4;
+        var floor = Peak(data) * 1e-3;
         var end = data.Length;
         while (end > 0 && Math.Abs(data[end - 1]) <= floor)
         {

@@ -16,5 +16,8 @@ public sealed class Part
     /// <summary>Random timing spread in seconds, always a delay, so grooves stay on the beat.</summary>
     public double Humanize { get; set; }
 
+    /// <summary>Level of the room echoes added to the part, 0 for dry.</summary>
+    public double Reverb { get; set; } = 0.25;
+
     public List<Note> Notes { get; } = [];
 }

@@ -121,6 +121,9 @@ public static class ScoreParser
             case "bright":
                 part.Bright = Number(words[1]);
                 return options;
+            case "reverb":
+                part.Reverb = Number(words[1]);
+                return options;
             case "humanize":
                 part.Humanize = Number(words[1]);
                 return options;
