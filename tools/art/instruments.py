@@ -51,10 +51,12 @@ def congas(d, c):
 
 
 def steel_drum(d, c):
-    d.path("M-82 -130 L-70 -96 A70 20 0 0 0 70 -96 L82 -130 Z", d.soft(c), outline(c), 6)
-    d.ellipse(0, -130, 82, 24, d.soft(SILVER), outline(SILVER), 6)
-    for x, y, r in ((-40, -132, 13), (-8, -138, 11), (24, -134, 12), (50, -126, 10), (-14, -122, 10), (14, -122, 9)):
-        d.ellipse(x, y, r, r * 0.45, shade(SILVER, -0.15), shade(SILVER, -0.35), 3)
+    y = 62
+    d.path("M-60 %s L-70 -4 M60 %s L70 -4" % (fmt(-y + 20), fmt(-y + 20)), "none", "#8C8CA8", 7)
+    d.path("M-82 %s L-70 %s A70 20 0 0 0 70 %s L82 %s Z" % (fmt(-y), fmt(-y + 30), fmt(-y + 30), fmt(-y)), d.soft(c), outline(c), 6)
+    d.ellipse(0, -y, 82, 24, d.soft(SILVER), outline(SILVER), 6)
+    for x, yy, r in ((-40, -2, 13), (-8, -8, 11), (24, -4, 12), (50, 4, 10), (-14, 8, 10), (14, 8, 9)):
+        d.ellipse(x, -y + yy, r, r * 0.45, shade(SILVER, -0.15), shade(SILVER, -0.35), 3)
 
 
 def drum_kit(d, c):
@@ -326,7 +328,21 @@ def mouth_item(d, kind, mx, my):
 
 # --- in the hand (segment coordinates: hand centre at 0, 0) -------------------------------
 def hand_item(d, kind, side):
+    """Items lean toward the body and stay below the segment's top joint, where its picture ends."""
     s = 1 if side == "left" else -1
+    tilt = {"maraca": 62, "mic": 48, "agogo": 70, "bell": -20}.get(kind, 0)
+    if tilt:
+        sub = type(d)(prefix=d.prefix + "t")
+        sub.defs, sub.ids = d.defs, d.ids
+        _hand_item(sub, kind, s)
+        d.raw('<g transform="rotate(%s)">%s</g>' % (fmt(s * tilt), "".join(sub.items)))
+        r = max(abs(v) for v in (sub.box.x0, sub.box.y0, sub.box.x1, sub.box.y1))
+        d.box.add(-r, -r * 0.6, r, r)
+    else:
+        _hand_item(d, kind, s)
+
+
+def _hand_item(d, kind, s):
     if kind == "stick":
         d.path("M0 0 L%s %s" % (fmt(s * 44), fmt(-34)), "none", outline(WOOD), 9)
         d.path("M0 0 L%s %s" % (fmt(s * 44), fmt(-34)), "none", shade(WOOD, 0.3), 5)
@@ -341,9 +357,10 @@ def hand_item(d, kind, side):
         d.ellipse(0, -44, 17, 22, d.soft("#FF6B5B"), outline("#FF6B5B"), 5)
         d.path("M-12 -44 Q0 -36 12 -44", "none", "#FFD54A", 4)
     elif kind == "bell":
-        d.path("M-17 20 Q-16 -8 0 -10 Q16 -8 17 20 Z", d.soft(BRASS), outline(BRASS), 4)
-        d.rect(-4, -24, 8, 16, 3, WOOD, outline(WOOD), 3)
-        d.circle(0, 23, 5, shade(BRASS, -0.3))
+        d.rect(-5, -2, 10, 20, 4, WOOD, outline(WOOD), 3)
+        d.path("M-20 52 Q-19 18 0 16 Q19 18 20 52 Z", d.soft(BRASS), outline(BRASS), 4)
+        d.circle(0, 55, 6, shade(BRASS, -0.3))
+        d.ellipse(-7, 30, 4, 8, "#FFFFFF", extra=' fill-opacity="0.5"')
     elif kind == "sleighbells":
         d.path("M%s -8 Q%s 18 %s 30" % (fmt(s * 4), fmt(s * 22), fmt(s * 10)), "none", "#E0475B", 8)
         for i, (x, y) in enumerate(((s * 10, 4), (s * 20, 16), (s * 14, 30))):
@@ -353,9 +370,9 @@ def hand_item(d, kind, side):
         d.path("M-20 -16 L-12 -60 L-4 -16 Z", d.soft(SILVER), outline(SILVER), 4)
         d.path("M4 -16 L12 -50 L20 -16 Z", d.soft(SILVER), outline(SILVER), 4)
     elif kind == "mic":
-        d.rect(-6, -28, 12, 30, 5, "#5A4A6A", outline("#5A4A6A"), 3)
-        d.circle(0, -36, 14, d.soft(SILVER), outline(SILVER), 4)
-        d.path("M-9 -40 L9 -40 M-10 -33 L10 -33", "none", shade(SILVER, -0.3), 2)
+        d.rect(-7, -30, 14, 40, 6, "#5A4A6A", outline("#5A4A6A"), 3)
+        d.circle(0, -40, 18, d.soft(SILVER), outline(SILVER), 4)
+        d.path("M-12 -45 L12 -45 M-13 -37 L13 -37", "none", shade(SILVER, -0.3), 2.5)
     elif kind == "sparkle":
         for ang, r in ((-60, 34), (-100, 36), (-140, 32)):
             a = math.radians(ang)

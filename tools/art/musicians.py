@@ -86,8 +86,8 @@ ANIMALS = [
     A("bird", "Pio", 0, "#62BFF0", "none", ears="crest", muzzle="beak", mouth_item="whistle", arm="wing", body="round",
       brx=70, bry=74, bcy=-86, hr=80, hcy=-240, feet_col="#FF9E4A", belly="#FFF4C8"),
     A("hedgehog", "Kiko", 0, "#B98A5E", "none", back=["spikes"], face="#FFE6C8", muzzle="pointy", ears="round",
-      hand_item="maraca", brx=78, bry=80, bcy=-92, hr=84, hcy=-250, belly="#FFE6C8", pattern_col="#8A5E3A"),
-    A("mole", "Momo", 0, "#8D7BA8", "book", muzzle="mole", mouth="o", eyes="sleepy", brx=80, bry=92, bcy=-104,
+      hand_item="maraca", brx=78, bry=80, bcy=-92, hr=84, hcy=-250, belly="#FFE6C8", pattern_col="#7A4E32"),
+    A("mole", "Momo", 0, "#8D7BA8", "book", muzzle="mole", face="#E4D8F0", mouth="o", eyes="sleepy", brx=80, bry=92, bcy=-104,
       hr=82, hcy=-278, nose_col="#FF8FB0", inst_col="#7CC95B", feet_col="#FFB7C9", arm_col="#8D7BA8"),
     # stage 1: sunset beach
     A("crab", "Kiki", 1, "#FF6F4E", "steeldrum", body="round", brx=92, bry=70, bcy=-84, eyes="stalks", legs="crab",
@@ -204,24 +204,17 @@ def draw_back(d, a):
         elif b == "planetshell":
             d.blob_ellipse(0, cy - 4, rx + 22, ry + 12, pc, sw=8)
         elif b == "spikes":
-            pts = []
-            n = 11
-            for i in range(n + 1):
-                ang = math.radians(200 + 140 * i / n)
-                r = 104 if i % 2 else 82
-                pts.append((r * math.cos(ang), a.bcy - 30 + r * math.sin(ang)))
-            # spikes ring the whole upper figure, behind body and head
-            for i in range(14):
-                ang = math.radians(-200 + 220 * i / 13)
-                bx, by = 0, (a.bcy + a.hcy) / 2 - 10
-                r0, r1 = 112, 150
-                w = 0.16
+            # a crown of soft spikes around the whole upper figure, behind body and head
+            bx, by = 0, (a.bcy + a.hcy) / 2 - 10
+            for i in range(15):
+                ang = math.radians(-205 + 230 * i / 14)
+                r0, r1, w = 104, 162, 0.15
                 p = [(bx + r0 * math.cos(ang - w), by + r0 * math.sin(ang - w)),
                      (bx + r1 * math.cos(ang), by + r1 * math.sin(ang)),
                      (bx + r0 * math.cos(ang + w), by + r0 * math.sin(ang + w))]
                 d.path("M%s %s Q%s %s %s %s Z" % (fmt(p[0][0]), fmt(p[0][1]), fmt(p[1][0]), fmt(p[1][1]), fmt(p[2][0]), fmt(p[2][1])),
-                       d.soft(pc), outline(pc), 6)
-            d.blob_ellipse(0, (a.bcy + a.hcy) / 2 - 10, 118, 140, pc, sw=7)
+                       d.soft(shade(pc, 0.15)), outline(pc), 6)
+            d.blob_ellipse(0, by, 112, 136, pc, sw=7)
         elif b == "foxtail":
             d.path("M40 -40 C120 -40 150 -120 118 -190 C100 -140 80 -100 30 -90 Z", d.soft(a.main), outline(a.main), 7)
             d.path("M118 -190 C128 -164 128 -150 122 -140 C112 -150 108 -162 118 -190 Z", "#FFF4E8", outline("#FFF4E8"), 5)
@@ -690,6 +683,15 @@ def head_doc(a):
 
 
 # --- arms ------------------------------------------------------------------------------------
+def draw_hand_item(d, item, s, L):
+    """The item is drawn around the hand's centre and moved down onto the hand."""
+    sub = Doc(prefix=d.prefix + "x")
+    sub.defs, sub.ids = d.defs, d.ids
+    ins.hand_item(sub, item, "left" if s < 0 else "right")
+    d.raw('<g transform="translate(0 %s)">%s</g>' % (fmt(L), "".join(sub.items)))
+    d.box.add(sub.box.x0, sub.box.y0 + L, sub.box.x1, sub.box.y1 + L)
+
+
 def segment_doc(a, side, index):
     """One arm segment hanging from its top end at (0, 0); the round lower end is centred on the
     next joint so the chain stays closed at any angle."""
@@ -711,8 +713,9 @@ def segment_doc(a, side, index):
         return d
     hands = a.hand_items or (a.hand_item, a.hand_item)
     item = hands[0] if side == "left" else hands[1]
-    if item:
-        ins.hand_item(d, item, "left" if s < 0 else "right")
+    over = a.arm not in ("paw", "thin")
+    if item and not over:
+        draw_hand_item(d, item, s, L)
     if a.arm == "paw" or a.arm == "thin":
         hc = a.feet_col if a.arm == "thin" and a.feet_col else c
         d.blob_circle(0, L, r * 1.35, hc, sw=6)
@@ -731,6 +734,8 @@ def segment_doc(a, side, index):
     elif a.arm == "tentacle":
         d.blob_circle(0, L, r * 1.1, c, sw=6)
         d.circle(0, L + r * 0.2, r * 0.45, shade(c, 0.5))
+    if item and over:
+        draw_hand_item(d, item, s, L)
     if a.arm in ("paw", "thin") and item in ("stick", "mallet", "maraca", "mic", "bell", "agogo"):
         # fingers wrap the handle again so the hand reads as holding it
         d.path("M%s %s Q%s %s %s %s" % (fmt(-r * 0.9), fmt(L + r * 0.2), fmt(0), fmt(L + r * 0.8), fmt(r * 0.9), fmt(L + r * 0.2)),
