@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Audio;
 using Encore.Engine.Input;
 using Encore.Engine.Timing;
 
@@ -27,6 +28,8 @@ public sealed class HeadlessHost
             LogToConsole = logToConsole,
         });
         World.Input.ScreenSize = ReferenceSize;
+        // No device here by design: the mixer runs on its silent output, in step with the clock.
+        World.GetSystem<AudioMixerSystem>();
     }
 
     /// <summary>The reference screen size; script and pointer positions use it.</summary>

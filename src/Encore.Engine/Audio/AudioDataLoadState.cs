@@ -1,0 +1,9 @@
+namespace Encore.Engine.Audio;
+
+/// <summary>Whether a clip's sample data is in memory.</summary>
+public enum AudioDataLoadState
+{
+    Unloaded,
+    Loaded,
+    Failed,
+}
