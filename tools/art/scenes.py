@@ -4,7 +4,7 @@ import math
 import random
 
 from musicians import PALETTES
-from svgkit import Doc, fmt, outline, shade, star_path
+from svgkit import Doc, fmt, mix, outline, shade, star_path
 
 W, H = 1920, 1080
 FLOOR = 700
@@ -181,7 +181,7 @@ def scenery(d, n, menu=False):
         for i in range(20):
             x = 60 + i * 95 + rnd.randint(-20, 20)
             flower(d, x, 700 - rnd.randint(0, 40), 0.8 + rnd.random() * 0.4, ["#F7A6C1", "#FF6B5B", "#FFFFFF", "#B9A6E0"][i % 4])
-        bunting(d, 0, 1920, 90, 60, ["#FF6B5B", "#FFD54A", "#8ED8F8", "#F7A6C1", "#7CC95B"], n=18)
+        bunting(d, 0, 1920, 150, 50, ["#FF6B5B", "#FFD54A", "#8ED8F8", "#F7A6C1", "#7CC95B"], n=18)
     elif n == 1:
         sky(d, "#7B5EA7", "#FFC27A", "#FF8A8A")
         sun(d, 960, 560, 130, "#FFD23F")
@@ -199,7 +199,7 @@ def scenery(d, n, menu=False):
         palm(d, 1760, 720, 1.2, -1)
         for x, y in ((420, 690), (1500, 700)):
             d.path(star_path(x, y, 22, 10, round_k=0.2), d.soft("#FF7A8A"), outline("#FF7A8A"), 4)
-        lights(d, 0, 1920, 60, 50, ["#FFD23F", "#FF7A8A", "#3FB8C4", "#FF9E5E"], n=20)
+        lights(d, 0, 1920, 150, 40, ["#FFD23F", "#FF7A8A", "#3FB8C4", "#FF9E5E"], n=20)
     elif n == 2:
         sky(d, "#9CCBEF", "#EAF4FF", "#C8E0F8")
         mountain(d, 420, 700, 900, 480, "#B9A6E0")
@@ -213,7 +213,7 @@ def scenery(d, n, menu=False):
         for i in range(40):
             x, y = rnd.randint(20, 1900), rnd.randint(40, 620)
             d.circle(x, y, rnd.choice((5, 7, 9)), "#FFFFFF", extra=' fill-opacity="0.85"')
-        lights(d, 0, 1920, 60, 50, ["#FFA640", "#E0475B", "#3E8E7E", "#FFD23F"], n=20)
+        lights(d, 0, 1920, 150, 40, ["#FFA640", "#E0475B", "#3E8E7E", "#FFD23F"], n=20)
     elif n == 3:
         sky(d, "#21C2C8", "#B8F0C8", "#7FE0C0")
         for x, col in ((-80, "#2FAE66"), (1700, "#2FAE66"), (300, "#3FC076"), (1450, "#3FC076")):
@@ -232,8 +232,8 @@ def scenery(d, n, menu=False):
             x, y = rnd.randint(20, 1900), rnd.randint(150, 660)
             c = rnd.choice(["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"])
             d.rect(x, y, 16, 9, 3, c, rot=(rnd.randint(0, 180), x + 8, y + 4))
-        bunting(d, 0, 1920, 70, 70, ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"], n=20)
-        bunting(d, 0, 1920, 160, 40, ["#FFD23A", "#8A4FE0", "#E8409B", "#21C2C8"], n=16, size=36)
+        bunting(d, 0, 1920, 150, 50, ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"], n=20)
+        bunting(d, 0, 1920, 250, 30, ["#FFD23A", "#8A4FE0", "#E8409B", "#21C2C8"], n=16, size=36)
     elif n == 4:
         sky(d, "#1E2260", "#5A3FA8", "#2B2F77")
         for i in range(90):
@@ -243,9 +243,12 @@ def scenery(d, n, menu=False):
                 d.path(star_path(x, y, 12, 5, n=4, rot=0), "#FFE45C")
             else:
                 d.circle(x, y, r, "#FFFFFF", extra=' fill-opacity="0.8"')
-        d.circle(1520, 260, 120, d.rad([(0, "#FFB0E8"), (1, "#FF7BD5")], 0.35, 0.3, 0.8), outline("#FF7BD5"), 6)
+        # the ring passes behind the planet at the top and in front of it at the bottom
         d.ellipse(1520, 260, 210, 40, "none", outline("#FFE45C"), 16, rot=-14)
         d.ellipse(1520, 260, 210, 40, "none", "#FFE45C", 9, rot=-14)
+        d.circle(1520, 260, 120, d.rad([(0, "#FFB0E8"), (1, "#FF7BD5")], 0.35, 0.3, 0.8), outline("#FF7BD5"), 6)
+        front = '<path d="M1310 260 A210 40 0 0 0 1730 260" fill="none" stroke="%s" stroke-width="%s" stroke-linecap="round"/>'
+        d.raw('<g transform="rotate(-14 1520 260)">%s%s</g>' % (front % (outline("#FFE45C"), 16), front % ("#FFE45C", 9)))
         d.circle(330, 220, 70, d.rad([(0, "#D0FF9A"), (1, "#B6F35A")], 0.35, 0.3, 0.8), outline("#B6F35A"), 6)
         for x, y, r in ((310, 200, 12), (350, 250, 9)):
             d.circle(x, y, r, shade("#B6F35A", -0.2))
@@ -257,7 +260,7 @@ def scenery(d, n, menu=False):
             d.rect(x - 14, 56, 28, 610, 10, d.soft("#4A4F9A"), "#1A1E50", 5)
         for x in range(100, 1920, 240):
             d.circle(x, 690, 8, "#4BE3F0")
-        lights(d, 140, 1780, 30, 20, ["#4BE3F0", "#FF7BD5", "#B6F35A", "#FFE45C"], n=18)
+        lights(d, 140, 1780, 150, 30, ["#4BE3F0", "#FF7BD5", "#B6F35A", "#FFE45C"], n=18)
 
 
 STAGE_LOOK = {
@@ -366,6 +369,8 @@ def egg(n, i, back):
     d = Doc(prefix="eg")
     cols = PALETTES[n]["cols"]
     base = [cols[2], cols[3], cols[1], cols[4]][i]
+    if n == 0:
+        base = ["#FFD54A", "#F7A6C1", "#8ED8F8", "#A8DC7C"][i]
     if n == 2:
         base = ["#EAF4FF", "#9CCBEF", "#B9A6E0", "#FFD0D8"][i]
     if n == 4:
@@ -397,9 +402,8 @@ def egg(n, i, back):
 
 def crowd(n, i):
     d = Doc(prefix="cr")
-    col = shade(PALETTES[n]["cols"][4 if n != 4 else 1], -0.25)
-    if n == 2:
-        col = "#6A6AA8"
+    # soft, slightly greyed stage colours so the crowd stays behind the band
+    col = mix(shade(PALETTES[n]["cols"][[4, 4, 4, 4, 1][n]], -0.2), "#7A6E96", 0.45)
     g = d.lin([(0, shade(col, 0.15)), (1, shade(col, -0.15))], 0, 0, 0, 1)
     heads = [(100, 96, 40), (44, 132, 32), (156, 128, 34)] if i % 2 == 0 else [(64, 110, 38), (140, 104, 40)]
     for k, (x, y, r) in enumerate(heads):

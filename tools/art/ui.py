@@ -369,12 +369,15 @@ def intro_play():
 def title():
     d = Doc("tt")
     text = "TOUR"
-    h = 170
+    h = 130
     w = word_width(text) * h
-    d.path(star_path(400, 150, 150, 88, n=8, round_k=0.2), d.soft(YELLOW), outline(YELLOW), 8)
-    lettering(d, text, 400 - w / 2, 66, h, PINK, edge=shade(PURPLE, -0.3))
-    note_shape(d, 90, 220, 1.0, BLUE)
-    note_shape(d, 690, 120, 0.9, GREEN)
+    d.rect(60, 40, 680, 220, 110, d.soft(YELLOW), outline(YELLOW), 10)
+    d.rect(120, 56, 420, 34, 17, "#FFFFFF", extra=' fill-opacity="0.45"')
+    for x in (96, 704):
+        d.path(star_path(x, 150, 34, 15, round_k=0.2), d.soft("#FFFFFF"), outline(YELLOW), 5)
+    lettering(d, text, 400 - w / 2, 150 - h / 2, h, PINK, edge=shade(PURPLE, -0.3))
+    note_shape(d, 40, 90, 0.8, BLUE)
+    note_shape(d, 730, 290, 0.7, GREEN)
     return d.render(0, 0, 800, 300)
 
 
