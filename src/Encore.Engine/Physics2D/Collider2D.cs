@@ -14,6 +14,8 @@ public abstract class Collider2D : Component
 {
     private Vector2 offset;
     private bool isTrigger;
+    private float friction = 0.4f;
+    private float bounciness;
     private Physics2DWorld? physics;
     private Rigidbody2D? attachedBody;
     private Body? ownBody;
@@ -44,6 +46,34 @@ public abstract class Collider2D : Component
             foreach (var f in fixtures)
             {
                 f.IsSensor = value;
+            }
+        }
+    }
+
+    /// <summary>How much the surface grips when sliding (0 is ice); two touching colliders mix theirs.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = MathF.Max(0f, value);
+            foreach (var f in fixtures)
+            {
+                f.Friction = friction;
+            }
+        }
+    }
+
+    /// <summary>How much of the speed into the surface comes back as a bounce (0 to 1).</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            bounciness = Math.Clamp(value, 0f, 1f);
+            foreach (var f in fixtures)
+            {
+                f.Restitution = bounciness;
             }
         }
     }

@@ -86,6 +86,8 @@ internal sealed class ShapeBuilder(Collider2D collider, Body body, Matrix4x4 toB
         var f = body.CreateFixture(shape);
         f.Tag = collider;
         f.IsSensor = collider.IsTrigger;
+        f.Friction = collider.Friction;
+        f.Restitution = collider.Bounciness;
         fixtures.Add(f);
     }
 }
