@@ -1,0 +1,64 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Encore.Engine;
+using Encore.Engine.Scenes;
+using Encore.Engine.Tweening;
+
+namespace Encore.Bench;
+
+/// <summary>
+/// One frame of 10,000 running node tweens (the tween step alone, and a whole world frame around
+/// it) against a plain loop that evaluates the same 10,000 eases and writes the values into an
+/// array (the cost floor of any tween system).
+/// </summary>
+[MemoryDiagnoser]
+public class TweenAdvanceBenchmark
+{
+    private const int Count = 10_000;
+    private const float FrameSeconds = 1f / 60f;
+
+    private static readonly Ease[] easesUsed = [Ease.OutQuad, Ease.OutBack, Ease.Linear, Ease.InOutSine, Ease.OutElastic, Ease.Flash];
+
+    private readonly Ease[] eases = new Ease[Count];
+    private readonly Vector3[] starts = new Vector3[Count];
+    private readonly Vector3[] ends = new Vector3[Count];
+    private readonly Vector3[] values = new Vector3[Count];
+    private World world = null!;
+    private TweenSystem system = null!;
+    private float plainTime;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World();
+        system = world.GetSystem<TweenSystem>();
+        for (var i = 0; i < Count; i++)
+        {
+            var node = new SceneObject($"n{i}").Node;
+            var ease = easesUsed[i % easesUsed.Length];
+            eases[i] = ease;
+            ends[i] = new Vector3(i, 100, 0);
+            node.TweenLocalPosition(ends[i], 1f).WithEase(ease, ease == Ease.Flash ? 2f : Eases.DefaultOvershoot).Looping();
+        }
+        // Let every tween take its start values.
+        world.Frame(FrameSeconds);
+        world.Frame(FrameSeconds);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainEaseLoop()
+    {
+        plainTime = (plainTime + FrameSeconds) % 1f;
+        for (var i = 0; i < Count; i++)
+        {
+            var e = Eases.Evaluate(eases[i], plainTime, eases[i] == Ease.Flash ? 2f : Eases.DefaultOvershoot);
+            values[i] = starts[i] + ((ends[i] - starts[i]) * e);
+        }
+    }
+
+    [Benchmark]
+    public void TweenStep() => system.OnTweens(FrameSeconds, FrameSeconds);
+
+    [Benchmark]
+    public void WorldFrame() => world.Frame(FrameSeconds);
+}

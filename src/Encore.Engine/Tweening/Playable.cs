@@ -1,0 +1,239 @@
+using Encore.Engine.Scenes;
+
+namespace Encore.Engine.Tweening;
+
+/// <summary>
+/// What tweens and sequences share: a start delay, a duration, restarting loops, the time source,
+/// a completion action and a target. Instances are pooled by their <see cref="TweenSystem"/>; the
+/// version changes whenever one ends, so stale handles see it as no longer active.
+/// </summary>
+internal abstract class Playable
+{
+    private float waited;
+    private float position;
+    private int passes;
+
+    internal TweenSystem System { get; set; } = null!;
+
+    internal int Version { get; private set; }
+
+    internal bool Alive { get; private set; }
+
+    /// <summary>The sequence this belongs to; a part never runs on its own.</summary>
+    internal SequenceTween? Parent { get; set; }
+
+    internal long CreatedFrame { get; private set; }
+
+    internal object? Target { get; private set; }
+
+    /// <summary>The engine object whose destruction ends this quietly.</summary>
+    internal EngineObject? Owner { get; private set; }
+
+    internal float Delay { get; set; }
+
+    internal float Duration { get; set; }
+
+    /// <summary>Passes to play; -1 repeats for ever.</summary>
+    internal int Loops { get; set; } = 1;
+
+    internal bool Unscaled { get; set; }
+
+    internal bool Paused { get; set; }
+
+    internal Action? Done { get; set; }
+
+    /// <summary>True once the start values were taken (after the delay, or set explicitly).</summary>
+    internal bool Begun { get; set; }
+
+    /// <summary>As a part: the completion action already ran in the current pass of the sequence.</summary>
+    internal bool FinishedThisPass { get; set; }
+
+    /// <summary>True while the instance waits in its system's pool.</summary>
+    internal bool Pooled { get; set; }
+
+    internal bool TargetGone => Owner is not null && Owner.IsDestroyed;
+
+    internal void Open(TweenSystem system, object? target, long frame)
+    {
+        System = system;
+        Pooled = false;
+        Alive = true;
+        CreatedFrame = frame;
+        SetTarget(target);
+        Parent = null;
+        Delay = 0f;
+        Duration = 0f;
+        Loops = 1;
+        Unscaled = false;
+        Paused = false;
+        Done = null;
+        Begun = false;
+        FinishedThisPass = false;
+        waited = 0f;
+        position = 0f;
+        passes = 0;
+    }
+
+    internal void SetTarget(object? target)
+    {
+        Target = target;
+        Owner = target switch
+        {
+            EngineObject o => o,
+            SceneNode n => n.Object,
+            _ => null,
+        };
+    }
+
+    /// <summary>Advances a free tween or sequence by the frame's delta.</summary>
+    internal void Advance(float dt)
+    {
+        if (TargetGone)
+        {
+            End();
+            return;
+        }
+        var v = Version;
+        if (!Begun)
+        {
+            waited += dt;
+            if (waited < Delay)
+            {
+                return;
+            }
+            dt = waited - Delay;
+            Begin();
+            if (Version != v)
+            {
+                return;
+            }
+        }
+        position += dt;
+        while (position >= Duration)
+        {
+            Render(Duration);
+            if (Version != v)
+            {
+                return;
+            }
+            passes++;
+            if (Loops >= 0 && passes >= Loops)
+            {
+                Finish();
+                return;
+            }
+            position = Duration > 0f ? position - Duration : 0f;
+            Rewind();
+            if (Duration <= 0f)
+            {
+                return;
+            }
+        }
+        Render(position);
+    }
+
+    /// <summary>Renders a part of a sequence at a time measured from where the sequence placed it.</summary>
+    internal void RenderAsPart(float local)
+    {
+        if (local < Delay)
+        {
+            return;
+        }
+        var v = Version;
+        if (!Begun)
+        {
+            Begin();
+            if (Version != v)
+            {
+                return;
+            }
+        }
+        var p = Math.Min(local - Delay, Duration);
+        Render(p);
+        if (Version == v && p >= Duration && !FinishedThisPass)
+        {
+            FinishedThisPass = true;
+            System.Invoke(Done);
+        }
+    }
+
+    /// <summary>Jumps to the end of the current pass, runs the completion action and ends.</summary>
+    internal void CompleteNow()
+    {
+        if (!Alive)
+        {
+            return;
+        }
+        var v = Version;
+        if (!Begun)
+        {
+            Begin();
+        }
+        if (Version == v)
+        {
+            Render(Duration);
+        }
+        if (Version == v)
+        {
+            Finish();
+        }
+    }
+
+    /// <summary>Restarts at the beginning of the motion; a delay already served is not served again.</summary>
+    internal void RestartMotion()
+    {
+        waited = Delay;
+        position = 0f;
+        passes = 0;
+        Begun = true;
+        FinishedThisPass = false;
+    }
+
+    /// <summary>Ends without its completion action.</summary>
+    internal void End()
+    {
+        if (!Alive)
+        {
+            return;
+        }
+        Alive = false;
+        Version++;
+        OnEnded();
+    }
+
+    /// <summary>Clears references for the pool.</summary>
+    internal virtual void Clear()
+    {
+        Target = null;
+        Owner = null;
+        Done = null;
+        Parent = null;
+        System = null!;
+    }
+
+    /// <summary>Takes start values; runs when the delay has passed.</summary>
+    protected abstract void BeginValues();
+
+    /// <summary>Shows the state at a time within one pass (0 to the duration).</summary>
+    protected abstract void Render(float time);
+
+    /// <summary>Goes back to the start of a pass for the next loop.</summary>
+    protected internal abstract void Rewind();
+
+    protected virtual void OnEnded()
+    {
+    }
+
+    private void Begin()
+    {
+        Begun = true;
+        BeginValues();
+    }
+
+    private void Finish()
+    {
+        var done = Done;
+        End();
+        System.Invoke(done);
+    }
+}
