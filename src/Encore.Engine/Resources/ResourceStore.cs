@@ -24,6 +24,7 @@ public sealed class ResourceStore
             log.Error("Content folder not found; the game runs without its content.");
         }
         RegisterLoader(new[] { ".txt", ".csv", ".json", ".tsv" }, f => new TextResource(f.ResourcePath, f.ReadAllBytes()));
+        RegisterLoader(Rendering.SpriteFiles.Extensions, Rendering.SpriteFiles.Read);
     }
 
     /// <summary>Full path of the content folder; none when it was not found.</summary>

@@ -1,0 +1,96 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Encore.Engine.Mathematics;
+
+namespace Encore.Engine.Rendering;
+
+/// <summary>
+/// What one frame draws, in order: passes (cameras by depth, then the screen-space canvases),
+/// each a run of items, with the scissor rectangles and text blocks the items point at. Built
+/// again each frame into the same storage, so steady frames allocate nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawItem> items = new(1024);
+    private readonly List<DrawPass> passes = new(8);
+    private readonly List<Rect> clips = new(16);
+    private readonly List<TextDraw> texts = new(64);
+    private int passStart = -1;
+
+    public ReadOnlySpan<DrawItem> Items => CollectionsMarshal.AsSpan(items);
+
+    public ReadOnlySpan<DrawPass> Passes => CollectionsMarshal.AsSpan(passes);
+
+    /// <summary>Scissor rectangles in target pixels from the bottom-left.</summary>
+    public ReadOnlySpan<Rect> Clips => CollectionsMarshal.AsSpan(clips);
+
+    public ReadOnlySpan<TextDraw> Texts => CollectionsMarshal.AsSpan(texts);
+
+    /// <summary>The items of one pass.</summary>
+    public ReadOnlySpan<DrawItem> ItemsOf(in DrawPass pass) => Items.Slice(pass.FirstItem, pass.ItemCount);
+
+    public void Clear()
+    {
+        items.Clear();
+        passes.Clear();
+        clips.Clear();
+        texts.Clear();
+        passStart = -1;
+    }
+
+    /// <summary>Starts a pass; items added until <see cref="EndPass"/> belong to it.</summary>
+    public void BeginPass(Camera? camera, RenderTexture? target, Color? clear, Vector2 size)
+    {
+        EndPass();
+        passStart = passes.Count;
+        passes.Add(new DrawPass { Camera = camera, Target = target, Clear = clear, Size = size, FirstItem = items.Count });
+    }
+
+    /// <summary>Closes the open pass, if any.</summary>
+    public void EndPass()
+    {
+        if (passStart < 0)
+        {
+            return;
+        }
+        var span = CollectionsMarshal.AsSpan(passes);
+        span[passStart].ItemCount = items.Count - span[passStart].FirstItem;
+        passStart = -1;
+    }
+
+    /// <summary>Adds a quad over the unit square, mapped by the transform.</summary>
+    public void AddQuad(in Matrix4x4 transform, Texture? texture, Rect uv, Color premultiplied, int clip) =>
+        items.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Quad,
+            Transform = transform,
+            Texture = texture,
+            Uv = uv,
+            Color = premultiplied,
+            Clip = clip,
+        });
+
+    /// <summary>Adds a text block whose box starts at the transform's origin.</summary>
+    public void AddText(in Matrix4x4 transform, in TextDraw text, int clip)
+    {
+        texts.Add(text);
+        items.Add(new DrawItem
+        {
+            Kind = DrawItemKind.Text,
+            Transform = transform,
+            Color = text.Color,
+            Clip = clip,
+            Text = texts.Count - 1,
+        });
+    }
+
+    /// <summary>Adds a scissor rectangle and gives its index.</summary>
+    public int AddClip(Rect rect)
+    {
+        clips.Add(rect);
+        return clips.Count - 1;
+    }
+
+    /// <summary>Premultiplies a straight colour.</summary>
+    public static Color Premultiply(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+}

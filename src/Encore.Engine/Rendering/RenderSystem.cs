@@ -1,0 +1,206 @@
+using System.Numerics;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+
+namespace Encore.Engine.Rendering;
+
+/// <summary>
+/// Builds the frame's <see cref="DrawList"/> at the drawing step: every enabled camera in depth
+/// order draws the sprites and world-space canvases on its culling layers (by sort order, then far
+/// to near, then hierarchy order), then the screen-space canvases draw over everything by sort
+/// order, each in hierarchy order. The host renders the list after the frame.
+/// </summary>
+public sealed class RenderSystem : WorldSystem
+{
+    private static readonly Comparison<Renderable> byDrawOrder = Renderable.Compare;
+
+    private readonly List<Camera> cameras = [];
+    private readonly List<Camera> byDepth = [];
+    private readonly List<Canvas> screenCanvases = [];
+    private Renderable[] renderables = new Renderable[256];
+    private int renderableCount;
+    private int hierarchyIndex;
+
+    /// <summary>The list the last drawing step built.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+            {
+                if (c.Object.Tag == Camera.MainCameraTag)
+                {
+                    return c;
+                }
+            }
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>Builds the draw list for the current state of the scenes.</summary>
+    public void Build(DrawList list)
+    {
+        list.Clear();
+        var screen = World.Input.ScreenSize;
+        Gather(includeSprites: true);
+        World.FindSystem<EventSystem>()?.RefreshSelectables();
+
+        SortCameras();
+        foreach (var camera in byDepth)
+        {
+            var size = camera.TargetSize;
+            var worldToTarget = camera.WorldToScreenMatrix(size);
+            list.BeginPass(camera, camera.TargetTexture, camera.ClearColor, size);
+            for (var i = 0; i < renderableCount; i++)
+            {
+                ref readonly var r = ref renderables[i];
+                if (!camera.Sees(r.Layer))
+                {
+                    continue;
+                }
+                if (r.Sprite is { } s)
+                {
+                    AddSprite(list, s, worldToTarget);
+                }
+                else if (r.Canvas is { } c)
+                {
+                    UITree.Draw(c, worldToTarget, list);
+                }
+            }
+        }
+
+        list.BeginPass(null, null, null, screen);
+        foreach (var canvas in screenCanvases)
+        {
+            canvas.Layout(screen);
+            UITree.Draw(canvas, canvas.WorldToScreen(screen), list);
+        }
+        list.EndPass();
+    }
+
+    /// <summary>Screen-space canvases by sort order, then hierarchy order, from the last gathering.</summary>
+    internal List<Canvas> ScreenCanvases => screenCanvases;
+
+    /// <summary>Sprites (when asked) and world-space canvases in drawing order, from the last gathering.</summary>
+    internal ReadOnlySpan<Renderable> Renderables => renderables.AsSpan(0, renderableCount);
+
+    /// <summary>Walks the scenes in hierarchy order and sorts what cameras and the screen draw.</summary>
+    internal void Gather(bool includeSprites)
+    {
+        renderableCount = 0;
+        hierarchyIndex = 0;
+        screenCanvases.Clear();
+        Walk(World.Scenes.ActiveScene.Roots, includeSprites);
+        Walk(World.Scenes.SurvivorScene.Roots, includeSprites);
+        renderables.AsSpan(0, renderableCount).Sort(byDrawOrder);
+        // Few canvases: a stable insertion sort keeps hierarchy order within a sort order.
+        for (var i = 1; i < screenCanvases.Count; i++)
+        {
+            var c = screenCanvases[i];
+            var j = i - 1;
+            while (j >= 0 && screenCanvases[j].SortOrder > c.SortOrder)
+            {
+                screenCanvases[j + 1] = screenCanvases[j];
+                j--;
+            }
+            screenCanvases[j + 1] = c;
+        }
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!cameras.Contains(camera))
+        {
+            cameras.Add(camera);
+        }
+    }
+
+    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
+
+    protected internal override void OnDraw() => Build(DrawList);
+
+    private static void AddSprite(DrawList list, SpriteRenderer renderer, in Matrix4x4 worldToTarget)
+    {
+        var s = renderer.Sprite!;
+        var w = s.Width;
+        var h = s.Height;
+        var quad = Matrix4x4.CreateScale(w, h, 1f)
+            * Matrix4x4.CreateTranslation(-s.Pivot.X * w, -s.Pivot.Y * h, 0f)
+            * renderer.Node.LocalToWorld
+            * worldToTarget;
+        list.AddQuad(quad, s.Texture, s.Uv, DrawList.Premultiply(renderer.Color), -1);
+    }
+
+    private void Walk(IReadOnlyList<SceneObject> roots, bool includeSprites)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            WalkNode(roots[i].Node, includeSprites, insideCanvas: false);
+        }
+    }
+
+    private void WalkNode(SceneNode node, bool includeSprites, bool insideCanvas)
+    {
+        var o = node.Object;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        var index = hierarchyIndex++;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s when includeSprites:
+                    Add(new Renderable { SortOrder = s.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Sprite = s });
+                    break;
+                case Canvas { IsActiveAndEnabled: true } c when !insideCanvas:
+                    insideCanvas = true;
+                    if (c.Mode == CanvasMode.ScreenSpace)
+                    {
+                        screenCanvases.Add(c);
+                    }
+                    else
+                    {
+                        Add(new Renderable { SortOrder = c.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Canvas = c });
+                    }
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            WalkNode(children[i], includeSprites, insideCanvas);
+        }
+    }
+
+    private void Add(in Renderable r)
+    {
+        if (renderableCount == renderables.Length)
+        {
+            Array.Resize(ref renderables, renderables.Length * 2);
+        }
+        renderables[renderableCount++] = r;
+    }
+
+    private void SortCameras()
+    {
+        byDepth.Clear();
+        foreach (var c in cameras)
+        {
+            var j = byDepth.Count;
+            while (j > 0 && byDepth[j - 1].Depth > c.Depth)
+            {
+                j--;
+            }
+            byDepth.Insert(j, c);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+
+namespace Encore.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree; its node must be a <see cref="UIRect"/>. A screen-space canvas is laid
+/// out for the window by one rule: it is always 1080 units high and as wide as the window's aspect
+/// makes it (match height), one unit being window height / 1080 pixels. So on a 16:9 window it is
+/// exactly the 1920 × 1080 reference, wider windows show more at the sides and narrower ones less,
+/// and with the stage camera (size 540) one canvas unit is one world unit.
+/// Canvases draw after all cameras, by sort order, each in hierarchy order.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The screen the UI is authored for.</summary>
+    public static Vector2 ReferenceResolution => new(1920f, 1080f);
+
+    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+
+    /// <summary>Among canvases of the same kind, lower orders draw first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>World-space canvases: the camera whose rays reach it (the main camera when none).</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Window pixels per canvas unit, from the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas rectangle; none when the object was made without a UI rectangle node.</summary>
+    public UIRect? Rect => Node as UIRect;
+
+    /// <summary>Window pixels per canvas unit for a window size: its height over 1080.</summary>
+    public static float ScaleFor(Vector2 screenSize) => screenSize.Y > 0 ? screenSize.Y / ReferenceResolution.Y : 1f;
+
+    /// <summary>Canvas units to window pixels (bottom-left origin) for a screen-space canvas.</summary>
+    public static Matrix4x4 CanvasToScreen(Vector2 screenSize)
+    {
+        var s = ScaleFor(screenSize);
+        return Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(screenSize.X * 0.5f, screenSize.Y * 0.5f, 0f);
+    }
+
+    /// <summary>World to window pixels for a screen-space canvas: its own node's space is canvas units.</summary>
+    public Matrix4x4 WorldToScreen(Vector2 screenSize) => Node.WorldToLocal * CanvasToScreen(screenSize);
+
+    /// <summary>Sizes a screen-space canvas for the window; world-space canvases keep their authored size.</summary>
+    public void Layout(Vector2 screenSize)
+    {
+        if (Mode != CanvasMode.ScreenSpace || Rect is not { } r)
+        {
+            return;
+        }
+        ScaleFactor = ScaleFor(screenSize);
+        var centre = new Vector2(0.5f, 0.5f);
+        r.AnchorMin = centre;
+        r.AnchorMax = centre;
+        r.Pivot = centre;
+        r.SizeDelta = new Vector2(screenSize.X / ScaleFactor, ReferenceResolution.Y);
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (Rect is null)
+        {
+            Logging.Log.Error($"Canvas on '{Object.Name}' needs a UI rectangle node; it draws nothing.");
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        // The systems that lay out, draw and hit-test canvases exist from the first canvas on.
+        World?.GetSystem<EventSystem>();
+        World?.GetSystem<RenderSystem>();
+        Layout(World?.Input.ScreenSize ?? ReferenceResolution);
+    }
+}

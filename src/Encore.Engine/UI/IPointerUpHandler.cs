@@ -1,0 +1,7 @@
+namespace Encore.Engine.UI;
+
+/// <summary>Receives the release of a press it received, wherever the pointer is then.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

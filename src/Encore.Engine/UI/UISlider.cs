@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Encore.Engine.UI;
+
+/// <summary>
+/// A horizontal slider: a value kept between <see cref="MinValue"/> and <see cref="MaxValue"/>
+/// (whole numbers if asked), shown by stretching the fill rectangle's right anchor and placing the
+/// handle; while interactable, pressing or dragging along it sets the value.
+/// </summary>
+public sealed class UISlider : UISelectable, IDragHandler
+{
+    private float minValue;
+    private float maxValue = 1f;
+    private float value;
+
+    public float MinValue
+    {
+        get => minValue;
+        set
+        {
+            minValue = value;
+            Value = this.value;
+        }
+    }
+
+    public float MaxValue
+    {
+        get => maxValue;
+        set
+        {
+            maxValue = value;
+            Value = this.value;
+        }
+    }
+
+    /// <summary>Round the value to whole numbers.</summary>
+    public bool WholeNumbers { get; set; }
+
+    /// <summary>The rectangle stretched from the left to the value (anchors 0 … fraction).</summary>
+    public UIRect? FillRect { get; set; }
+
+    /// <summary>The rectangle placed at the value (both x anchors at the fraction).</summary>
+    public UIRect? HandleRect { get; set; }
+
+    /// <summary>Raised with the new value whenever it changes.</summary>
+    public event Action<float>? ValueChanged;
+
+    /// <summary>The value, clamped to the range (and rounded for whole numbers).</summary>
+    public float Value
+    {
+        get => value;
+        set
+        {
+            var lo = MathF.Min(minValue, maxValue);
+            var hi = MathF.Max(minValue, maxValue);
+            var v = Math.Clamp(WholeNumbers ? MathF.Round(value) : value, lo, hi);
+            var changed = v != this.value;
+            this.value = v;
+            UpdateVisuals();
+            if (changed)
+            {
+                ValueChanged?.Invoke(v);
+            }
+        }
+    }
+
+    /// <summary>The value as a fraction of the range, 0 to 1.</summary>
+    public float NormalizedValue
+    {
+        get => maxValue == minValue ? 0f : (value - minValue) / (maxValue - minValue);
+        set => Value = minValue + ((maxValue - minValue) * value);
+    }
+
+    /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
+    public void SetValueWithoutNotify(float v)
+    {
+        var handlers = ValueChanged;
+        ValueChanged = null;
+        Value = v;
+        ValueChanged = handlers;
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        SetFromPointer(eventData.Position);
+    }
+
+    public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.Position);
+
+    protected override void ApplyState(SelectionState state)
+    {
+    }
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        UpdateVisuals();
+    }
+
+    private void SetFromPointer(Vector2 screen)
+    {
+        if (!IsInteractable() || Node is not UIRect rect || World?.FindSystem<EventSystem>() is not { } events)
+        {
+            return;
+        }
+        if (events.ScreenToLocal(rect, screen, out var local) && rect.Rect.Width > 0)
+        {
+            NormalizedValue = Math.Clamp((local.X - rect.Rect.X) / rect.Rect.Width, 0f, 1f);
+        }
+    }
+
+    private void UpdateVisuals()
+    {
+        var f = NormalizedValue;
+        if (FillRect is { } fill)
+        {
+            fill.AnchorMin = new Vector2(0f, fill.AnchorMin.Y);
+            fill.AnchorMax = new Vector2(f, fill.AnchorMax.Y);
+        }
+        if (HandleRect is { } handle)
+        {
+            handle.AnchorMin = new Vector2(f, handle.AnchorMin.Y);
+            handle.AnchorMax = new Vector2(f, handle.AnchorMax.Y);
+        }
+    }
+}
