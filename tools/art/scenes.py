@@ -4,7 +4,7 @@ import math
 import random
 
 from musicians import PALETTES
-from svgkit import Doc, fmt, mix, outline, shade, star_path
+from svgkit import Doc, fmt, outline, shade, star_path
 
 W, H = 1920, 1080
 FLOOR = 700
@@ -403,7 +403,7 @@ def egg(n, i, back):
 def crowd(n, i):
     d = Doc(prefix="cr")
     # soft, slightly greyed stage colours so the crowd stays behind the band
-    col = mix(shade(PALETTES[n]["cols"][[4, 4, 4, 4, 1][n]], -0.2), "#7A6E96", 0.45)
+    col = ["#7A86C4", "#8A6AA8", "#7A86B8", "#9A5AAE", "#6A66C0"][n]
     g = d.lin([(0, shade(col, 0.15)), (1, shade(col, -0.15))], 0, 0, 0, 1)
     heads = [(100, 96, 40), (44, 132, 32), (156, 128, 34)] if i % 2 == 0 else [(64, 110, 38), (140, 104, 40)]
     for k, (x, y, r) in enumerate(heads):
