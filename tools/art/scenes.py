@@ -232,6 +232,15 @@ def scenery(d, n, menu=False):
             x, y = rnd.randint(20, 1900), rnd.randint(150, 660)
             c = rnd.choice(["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"])
             d.rect(x, y, 16, 9, 3, c, rot=(rnd.randint(0, 180), x + 8, y + 4))
+        for k, x in enumerate((300, 700, 1220, 1620)):
+            c = ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B"][k]
+            p = "M%s 120" % fmt(x)
+            for j in range(1, 9):
+                p += " Q%s %s %s %s" % (fmt(x + (28 if j % 2 else -28)), fmt(120 + j * 50 - 25), fmt(x), fmt(120 + j * 50))
+            d.path(p, "none", outline(c), 12)
+            d.path(p, "none", c, 7)
+        for x, c in ((440, "#8A4FE0"), (1480, "#E8409B")):
+            carnival_mask(d, x, 470, c)
         bunting(d, 0, 1920, 150, 50, ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"], n=20)
         bunting(d, 0, 1920, 250, 30, ["#FFD23A", "#8A4FE0", "#E8409B", "#21C2C8"], n=16, size=36)
     elif n == 4:
@@ -261,6 +270,21 @@ def scenery(d, n, menu=False):
         for x in range(100, 1920, 240):
             d.circle(x, 690, 8, "#4BE3F0")
         lights(d, 140, 1780, 150, 30, ["#4BE3F0", "#FF7BD5", "#B6F35A", "#FFE45C"], n=18)
+
+
+def carnival_mask(d, x, y, col):
+    for k, (ang, fc) in enumerate(((-30, "#FFD23A"), (-10, "#21C2C8"), (10, "#E8409B"), (30, "#2FAE66"))):
+        d.ellipse(x + 70 + ang * 0.8, y - 60, 14, 44, d.soft(fc), outline(fc), 4, rot=ang)
+    d.path("M%s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Z" % (
+        fmt(x - 100), fmt(y - 20), fmt(x - 60), fmt(y - 60), fmt(x), fmt(y - 30), fmt(x + 60), fmt(y - 60), fmt(x + 100), fmt(y - 20),
+        fmt(x + 80), fmt(y + 44), fmt(x + 10), fmt(y + 20), fmt(x - 80), fmt(y + 44), fmt(x - 100), fmt(y - 20)), d.soft(col), outline(col), 7)
+    for s in (-1, 1):
+        # happy closed eyes: a friendly mask, never a stare
+        d.path("M%s %s Q%s %s %s %s" % (fmt(x + s * 46 - 18), fmt(y), fmt(x + s * 46), fmt(y - 22), fmt(x + s * 46 + 18), fmt(y)),
+               "none", "#FFFFFF", 7)
+    for s in (-1, 1):
+        d.path(star_path(x + s * 70, y + 24, 10, 4, round_k=0.15), "#FFD23A")
+    d.shine(x - 60, y - 34, 18, 7)
 
 
 STAGE_LOOK = {
