@@ -45,7 +45,7 @@ public sealed class ContactSheet(string contentRoot)
         Save(surface, output);
     }
 
-    /// <summary>Each stage background at half size with its eight musicians standing on the floor.</summary>
+    /// <summary>Each stage background at half size with its eight musicians standing on the floor, then the main menu.</summary>
     public void Stages(string output, IReadOnlyList<LevelFile> levels)
     {
         using var library = new SvgLibrary(contentRoot);
@@ -69,6 +69,15 @@ public sealed class ContactSheet(string contentRoot)
                 var y = area.Top + height * (back ? 0.8f : 0.93f);
                 painter.Draw(canvas, rig, new SKPoint(x, y), back ? 0.3f : 0.34f);
             }
+        }
+        if (levels.Count % 2 == 1 && File.Exists(Path.Combine(contentRoot, "Sprites/Menu/bg.svg")))
+        {
+            // The spare cell shows the main menu as it is laid out: logo above the two game buttons.
+            var area = SKRect.Create(width, levels.Count / 2 * height, width, height);
+            DrawFitted(canvas, library.Get("Sprites/Menu/bg"), area);
+            DrawFitted(canvas, library.Get("Sprites/Menu/logo"), SKRect.Create(area.Left + 230, area.Top + 40, 500, 160));
+            DrawFitted(canvas, library.Get("Sprites/Menu/btn_turne"), SKRect.Create(area.Left + 190, area.Top + 230, 260, 210));
+            DrawFitted(canvas, library.Get("Sprites/Menu/btn_aventura"), SKRect.Create(area.Left + 510, area.Top + 230, 260, 210));
         }
         Save(surface, output);
     }
