@@ -12,8 +12,11 @@ public static class DesktopProgram
         .GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopProgram").Value!;
 
-    /// <summary>Runs the game with the arguments; environment entries set to null are removed.</summary>
-    public static async Task<ProgramResult> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Runs the game with the arguments (environment entries set to null are removed), doing what
+    /// the test asks while it runs.
+    /// </summary>
+    public static async Task<ProgramResult> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Func<Process, Task>? whileRunning = null)
     {
         Assert.True(File.Exists(Path), $"The game is not built at {Path}.");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -46,12 +49,17 @@ public static class DesktopProgram
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
+            if (whileRunning is not null)
+            {
+                await whileRunning(process);
+            }
             await process.WaitForExitAsync(cancel.Token);
         }
-        catch (OperationCanceledException)
+        catch (Exception ex)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not exit within {timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            var why = ex is OperationCanceledException ? $"did not exit within {timeout.TotalSeconds} s" : $"was stopped: {ex.Message}";
+            Assert.Fail($"The game {why} ({string.Join(' ', args)})\n--- stdout\n{await stdout}\n--- stderr\n{await stderr}");
         }
         return new ProgramResult(process.ExitCode, await stdout, await stderr);
     }

@@ -37,4 +37,27 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
         Assert.Contains("Window closed.", r.StandardOutput);
         Assert.Equal($"{{\"Width\":{width},\"Height\":{height}}}", File.ReadAllText(data.File("window.json")));
     }
+
+    [SkippableFact]
+    public async Task Closing_the_window_quits_the_game_and_keeps_the_size_it_was_left_at()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+
+        var r = await DesktopProgram.RunAsync(
+            ["--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null },
+            async process =>
+            {
+                using var x = XDisplay.Open(display.Name!);
+                var window = await x.FindWindowAsync(process.Id, "Encore", TimeSpan.FromSeconds(60));
+                x.Resize(window, 960, 540);
+                await Task.Delay(300);
+                x.RequestClose(window);
+            });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("Window closed.", r.StandardOutput);
+        Assert.Equal("{\"Width\":960,\"Height\":540}", File.ReadAllText(data.File("window.json")));
+    }
 }

@@ -1,0 +1,152 @@
+using System.Runtime.InteropServices;
+
+namespace Encore.Desktop.Tests;
+
+/// <summary>
+/// A client connection to an X display that does what a person (through the window manager)
+/// does to the game's window: find it, resize it, ask it to close.
+/// </summary>
+internal sealed partial class XDisplay : IDisposable
+{
+    private const string Lib = "libX11.so.6";
+    private readonly nint handle;
+
+    private XDisplay(nint handle)
+    {
+        this.handle = handle;
+    }
+
+    public static XDisplay Open(string name)
+    {
+        var handle = XOpenDisplay(name);
+        Assert.True(handle != 0, $"X display {name} cannot be opened.");
+        return new XDisplay(handle);
+    }
+
+    /// <summary>Waits for a window of the process with the title, anywhere in the window tree.</summary>
+    public async Task<nuint> FindWindowAsync(int pid, string title, TimeSpan timeout)
+    {
+        var pidAtom = XInternAtom(handle, "_NET_WM_PID", false);
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var found = Find(XDefaultRootWindow(handle), pid, title, pidAtom);
+            if (found != 0)
+            {
+                return found;
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException($"No window '{title}' of process {pid} appeared within {timeout.TotalSeconds} s.");
+    }
+
+    public void Resize(nuint window, int width, int height)
+    {
+        XResizeWindow(handle, window, (uint)width, (uint)height);
+        XFlush(handle);
+    }
+
+    /// <summary>Sends WM_DELETE_WINDOW, as a window manager's close button does.</summary>
+    public void RequestClose(nuint window)
+    {
+        var message = new XClientMessage
+        {
+            type = XClientMessage.ClientMessageType,
+            window = window,
+            messageType = XInternAtom(handle, "WM_PROTOCOLS", false),
+            format = 32,
+            data0 = (nint)XInternAtom(handle, "WM_DELETE_WINDOW", false),
+        };
+        XSendEvent(handle, window, false, 0, ref message);
+        XFlush(handle);
+    }
+
+    public void Dispose() => XCloseDisplay(handle);
+
+    private nuint Find(nuint window, int pid, string title, nuint pidAtom)
+    {
+        if (WindowPid(window, pidAtom) == pid && WindowTitle(window) == title)
+        {
+            return window;
+        }
+        if (XQueryTree(handle, window, out _, out _, out var children, out var count) == 0)
+        {
+            return 0;
+        }
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var found = Find((nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size), pid, title, pidAtom);
+                if (found != 0)
+                {
+                    return found;
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != 0)
+            {
+                XFree(children);
+            }
+        }
+    }
+
+    private long WindowPid(nuint window, nuint pidAtom)
+    {
+        // Format-32 properties come back as C longs.
+        if (XGetWindowProperty(handle, window, pidAtom, 0, 1, false, 0, out _, out var format, out var items, out _, out var data) != 0 || data == 0)
+        {
+            return -1;
+        }
+        var pid = format == 32 && items == 1 ? Marshal.ReadInt64(data) : -1;
+        XFree(data);
+        return pid;
+    }
+
+    private string? WindowTitle(nuint window)
+    {
+        if (XFetchName(handle, window, out var name) == 0 || name == 0)
+        {
+            return null;
+        }
+        var title = Marshal.PtrToStringUTF8(name);
+        XFree(name);
+        return title;
+    }
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport(Lib)]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial nuint XDefaultRootWindow(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
+
+    [LibraryImport(Lib)]
+    private static partial int XFetchName(nint display, nuint window, out nint name);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, [MarshalAs(UnmanagedType.Bool)] bool delete, nuint requestedType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport(Lib)]
+    private static partial int XSendEvent(nint display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint eventMask, ref XClientMessage message);
+
+    [LibraryImport(Lib)]
+    private static partial int XResizeWindow(nint display, nuint window, uint width, uint height);
+
+    [LibraryImport(Lib)]
+    private static partial int XFlush(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial int XFree(nint data);
+}
