@@ -67,7 +67,8 @@ public sealed class DrumKit(bool machine) : Instrument
         var n = target.Room(s.Start, 0.35);
         var band = new Svf();
         band.Tune(machine ? 2400 : 1900, 0.6, rate);
-        var soft = new OnePole(machine ? 7000 : 6000, rate);
+        var soft = new Svf();
+        soft.Tune(machine ? 7000 : 6000, 0.7, rate);
         var toneHz = machine ? 210.0 : 185.0;
         for (var i = 0; i < n; i++)
         {
@@ -103,6 +104,8 @@ public sealed class DrumKit(bool machine) : Instrument
         var n = target.Room(s.Start, 0.4);
         var band = new Svf();
         band.Tune(1300, 1.1, rate);
+        var soft = new Svf();
+        soft.Tune(6000, 0.7, rate);
         for (var i = 0; i < n; i++)
         {
             var t = (double)i / rate;
@@ -119,7 +122,7 @@ public sealed class DrumKit(bool machine) : Instrument
 
             var tail = t > 0.022 ? 0.7 * Math.Exp(-(t - 0.022) / 0.07) : 0;
             band.Process(s.Rng.NextSigned());
-            target.Data[s.Start + i] += s.Velocity * 1.6 * band.Band * Math.Max(env, tail);
+            target.Data[s.Start + i] += s.Velocity * 1.6 * soft.Process(band.Band) * Math.Max(env, tail);
         }
     }
 

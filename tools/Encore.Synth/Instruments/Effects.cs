@@ -50,7 +50,8 @@ public sealed class Effects : Instrument
         var rate = target.Rate;
         var n = target.Room(s.Start, seconds);
         var band = new Svf();
-        var soft = new OnePole(6000, rate);
+        var soft = new Svf();
+        soft.Tune(5000, 0.7, rate);
         var phase = 0.0;
         for (var i = 0; i < n; i++)
         {

@@ -8,13 +8,15 @@ namespace Encore.Synth.Instruments;
 /// </summary>
 public sealed class Mallet(double[] ratios, double[] levels, double[] decays, double[] onsets, double click) : Instrument
 {
-    public static Mallet Xylophone() => new([1, 3.93, 9.2], [1, 0.3, 0.07], [0.45, 0.12, 0.04], [0.001, 0.001, 0.001], 0.15);
+    // Xylophone bars are tuned so the first overtone is a twelfth above, marimba bars a double octave.
+    public static Mallet Xylophone() => new([1, 3.0, 6.1], [1, 0.3, 0.06], [0.42, 0.16, 0.04], [0.001, 0.001, 0.001], 0.15);
 
     public static Mallet Marimba() => new([1, 3.99, 9.9], [1, 0.2, 0.04], [0.9, 0.25, 0.07], [0.002, 0.002, 0.002], 0.1);
 
     public static Mallet Bells() => new([1, 2.76, 5.4, 8.93], [1, 0.28, 0.1, 0.04], [1.6, 0.6, 0.3, 0.15], [0.001, 0.001, 0.001, 0.001], 0.05);
 
-    public static Mallet MusicBox() => new([1, 2.0, 4.16, 7.1], [1, 0.1, 0.18, 0.05], [1.4, 0.9, 0.12, 0.05], [0.001, 0.001, 0.001, 0.001], 0.08);
+    // A tine clamped at one end: its overtone sits 6.27 times up and dies fast, leaving the pure ring.
+    public static Mallet MusicBox() => new([1, 2.0, 6.27], [1, 0.06, 0.22], [1.4, 0.6, 0.07], [0.001, 0.001, 0.001], 0.08);
 
     public static Mallet SteelDrum() => new([1, 2, 3, 4.02], [1, 0.6, 0.22, 0.06], [0.8, 0.55, 0.3, 0.15], [0.004, 0.035, 0.02, 0.01], 0.06);
 
@@ -23,7 +25,7 @@ public sealed class Mallet(double[] ratios, double[] levels, double[] decays, do
         var rate = target.Rate;
         var hz = Wave.Hz(s.Midi);
         var scale = Math.Pow(261.6 / hz, 0.35);
-        var n = target.Room(s.Start, decays[0] * scale * 5);
+        var n = target.Room(s.Start, decays[0] * scale * 7);
         var noise = Noise(s.Rng, Math.Min(n, rate / 50), 3500, rate);
         var count = ratios.Length;
         var steps = new double[count];

@@ -85,6 +85,11 @@ public static class Renderer
     public static double[] RenderMix(Score score)
     {
         var mix = Sum(score.Parts.Select(p => Level(RenderPart(score, p), p.Level)));
+        if (score.Loop)
+        {
+            Limit(mix, Rms(mix) * Math.Pow(10, MaxCrest / 20));
+        }
+
         Scale(mix, Math.Pow(10, score.Peak / 20) / Math.Max(Peak(mix), 1e-12));
         return mix;
     }
