@@ -1,0 +1,117 @@
+using System.Text.Json;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Logging;
+using Encore.Engine.Rendering;
+using Encore.Engine.Resources;
+using Encore.Engine.Scenes;
+
+namespace Game1;
+
+/// <summary>
+/// Reads level files (JSON, content/Levels) into <see cref="LevelConfig"/>: pictures, clips and
+/// templates are named by resource path. A malformed file gives one error line naming it and no
+/// level; a missing picture or clip is reported by the resource store and left empty.
+/// </summary>
+public static class LevelFile
+{
+    /// <summary>
+    /// Loads a level; templates are made from their rig paths by the given factory (the scene
+    /// builder's), or left empty when none is given.
+    /// </summary>
+    public static LevelConfig? Load(string path, Func<string, SceneObject?>? makeTemplate = null)
+    {
+        var world = World.Current;
+        var text = world?.Resources.Load<TextResource>(path);
+        if (world is null || text is null)
+        {
+            return null;
+        }
+        LevelData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<LevelData>(text.Text, jsonOptions);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Level file '{path}' is malformed: {ex.Message}");
+            return null;
+        }
+        if (data is null || data.Characters is null || data.Characters.Length == 0)
+        {
+            Log.Error($"Level file '{path}' has no characters.");
+            return null;
+        }
+        world.GetSystem<AudioMixerSystem>();
+        var resources = world.Resources;
+        return new LevelConfig
+        {
+            Path = path,
+            bg = SpriteAt(resources, data.Bg),
+            bgMenu = SpriteAt(resources, data.BgMenu),
+            btnActive = SpriteAt(resources, data.BtnActive),
+            btnInactive = SpriteAt(resources, data.BtnInactive),
+            btnSelected = SpriteAt(resources, data.BtnSelected),
+            levelName = data.LevelName ?? "",
+            levelNameKey = data.LevelNameKey ?? "",
+            characters = data.Characters.Select(c => new LevelConfig.CharacterConfig
+            {
+                nameSprite = SpriteAt(resources, c.NameSprite),
+                iconOn = SpriteAt(resources, c.IconOn),
+                iconOff = SpriteAt(resources, c.IconOff),
+                sound = string.IsNullOrEmpty(c.Sound) ? null : resources.Load<AudioClip>(c.Sound),
+                templatePath = c.TemplateObject ?? "",
+                templateObject = string.IsNullOrEmpty(c.TemplateObject) ? null : makeTemplate?.Invoke(c.TemplateObject),
+                beatThreshold = c.BeatThreshold is { } t && float.IsFinite(t) ? t : 0.01f,
+            }).ToArray(),
+        };
+    }
+
+    /// <summary>Loads levels in order, skipping (with their error lines) files that cannot be read.</summary>
+    public static List<LevelConfig> LoadAll(IEnumerable<string> paths, Func<string, SceneObject?>? makeTemplate = null) =>
+        paths.Select(p => Load(p, makeTemplate)).OfType<LevelConfig>().ToList();
+
+    private static readonly JsonSerializerOptions jsonOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNameCaseInsensitive = true,
+    };
+
+    private static Sprite? SpriteAt(ResourceStore resources, string? path) =>
+        string.IsNullOrEmpty(path) ? null : resources.Load<Sprite>(path);
+
+    private sealed class LevelData
+    {
+        public string? Bg { get; set; }
+
+        public string? BgMenu { get; set; }
+
+        public string? BtnActive { get; set; }
+
+        public string? BtnInactive { get; set; }
+
+        public string? BtnSelected { get; set; }
+
+        public string? LevelName { get; set; }
+
+        public string? LevelNameKey { get; set; }
+
+        public CharacterData[]? Characters { get; set; }
+    }
+
+    private sealed class CharacterData
+    {
+        public string? NameSprite { get; set; }
+
+        public string? IconOn { get; set; }
+
+        public string? IconOff { get; set; }
+
+        public string? TemplateObject { get; set; }
+
+        public string? Sound { get; set; }
+
+        public float? BeatThreshold { get; set; }
+    }
+}

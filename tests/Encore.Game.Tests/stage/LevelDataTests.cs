@@ -1,0 +1,110 @@
+using Encore.Engine.Hosting;
+using Encore.Engine.Logging;
+using Encore.Engine.Scenes;
+using Game1;
+
+namespace Encore.Game.Tests.Stage;
+
+public sealed class LevelDataTests : IDisposable
+{
+    private readonly TempContent content = new();
+
+    public void Dispose() => content.Dispose();
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    [InlineData(-3, false)]
+    public void A_level_reads_as_completed_only_for_a_stored_value_above_zero(int? stored, bool completed)
+    {
+        var host = new HeadlessHost(content.Root);
+        if (stored is { } v)
+        {
+            host.World.Store.SetInt("qm_CompletedLevel3", v);
+        }
+        Assert.Equal(completed, PlayerData.CompletedLevel(3));
+    }
+
+    [Fact]
+    public void Completion_is_stored_as_one_or_zero_under_the_level_key_and_survives_a_restart()
+    {
+        var host = new HeadlessHost(content.Root, content.DataDir);
+        PlayerData.SetCompletedLevel(12, true);
+        PlayerData.SetCompletedLevel(2, false);
+        host.Step();
+        Assert.Equal(1, host.World.Store.GetInt("qm_CompletedLevel12"));
+        Assert.Equal(0, host.World.Store.GetInt("qm_CompletedLevel2", -1));
+
+        _ = new HeadlessHost(content.Root, content.DataDir);
+        Assert.True(PlayerData.CompletedLevel(12));
+        Assert.False(PlayerData.CompletedLevel(2));
+    }
+
+    [Fact]
+    public void A_character_made_without_an_authored_threshold_has_the_default()
+    {
+        Assert.Equal(0.01f, new LevelConfig.CharacterConfig().beatThreshold);
+    }
+
+    [Fact]
+    public void Every_shipped_level_loads_with_eight_characters_and_all_their_pictures_and_clips()
+    {
+        var host = new HeadlessHost();
+        var made = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            var level = LevelFile.Load($"Levels/level{i}", rig =>
+            {
+                made.Add(rig);
+                return SceneObject.CreateTemplate(rig);
+            });
+            Assert.NotNull(level);
+            Assert.Equal(8, level.characters.Length);
+            Assert.NotNull(level.bg);
+            Assert.NotNull(level.bgMenu);
+            Assert.NotNull(level.btnInactive);
+            Assert.NotNull(level.btnSelected);
+            Assert.All(level.characters, c =>
+            {
+                Assert.NotNull(c.iconOn);
+                Assert.NotNull(c.iconOff);
+                Assert.NotNull(c.nameSprite);
+                Assert.NotNull(c.templateObject);
+                Assert.NotNull(c.sound);
+            });
+            var lengths = level.characters.Select(c => (c.sound!.Samples, c.sound.Frequency)).Distinct();
+            Assert.Single(lengths);
+        }
+        Assert.Equal(40, made.Distinct().Count());
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"bg\": 3}")]
+    [InlineData("{\"levelName\": \"x\"}")]
+    [InlineData("[]")]
+    public void A_malformed_level_file_gives_one_error_naming_it_and_no_level(string text)
+    {
+        content.Write("Levels/bad.json", text);
+        var host = new HeadlessHost(content.Root);
+        Assert.Null(LevelFile.Load("Levels/bad"));
+        var error = Assert.Single(host.World.Log.OfLevel(LogLevel.Error));
+        Assert.Contains("Levels/bad", error.Message);
+    }
+
+    [Fact]
+    public void A_level_with_missing_pictures_still_loads_and_names_what_is_missing()
+    {
+        content.Write("Levels/thin.json", "{\"levelNameKey\":\"k\",\"bg\":\"Sprites/none\",\"characters\":[{\"sound\":\"Audio/none\"}]}");
+        var host = new HeadlessHost(content.Root);
+        var level = LevelFile.Load("Levels/thin");
+        Assert.NotNull(level);
+        Assert.Null(level.bg);
+        Assert.Null(level.characters[0].sound);
+        Assert.Equal(0.01f, level.characters[0].beatThreshold);
+        Assert.Contains(host.World.Log.Entries, e => e.Message == "Resource 'Sprites/none' not found.");
+    }
+}
