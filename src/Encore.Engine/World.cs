@@ -119,10 +119,7 @@ public sealed class World
         Input.BeginFrame();
 
         Phase = FramePhase.Pointer;
-        foreach (var s in systems)
-        {
-            Guard(s, static x => x.OnPointer());
-        }
+        RunSystems(static x => x.OnPointer());
 
         Phase = FramePhase.Physics;
         Components.RunFirstFrame(this);
@@ -135,10 +132,7 @@ public sealed class World
         Routines.ResumeDue();
 
         Phase = FramePhase.Tweens;
-        foreach (var s in systems)
-        {
-            Guard(s, static x => x.OnTweens(x.World.Time.FrameDelta, x.World.Time.UnscaledDeltaTime));
-        }
+        RunSystems(static x => x.OnTweens(x.World.Time.FrameDelta, x.World.Time.UnscaledDeltaTime));
 
         Phase = FramePhase.AfterUpdate;
         Components.RunAfterUpdate(this);
@@ -150,24 +144,15 @@ public sealed class World
         CarryOutDestructions();
         Scenes.ProcessLoads();
         CarryOutDestructions();
-        foreach (var s in systems)
-        {
-            Guard(s, static x => x.OnEndOfFrame());
-        }
+        RunSystems(static x => x.OnEndOfFrame());
         Resources.ProcessRequests();
         Store.FlushIfDirty();
 
         Phase = FramePhase.Drawing;
-        foreach (var s in systems)
-        {
-            Guard(s, static x => x.OnDraw());
-        }
+        RunSystems(static x => x.OnDraw());
 
         Phase = FramePhase.Audio;
-        foreach (var s in systems)
-        {
-            Guard(s, static x => x.OnAudio(x.World.Time.UnscaledDeltaTime));
-        }
+        RunSystems(static x => x.OnAudio(x.World.Time.UnscaledDeltaTime));
         Phase = FramePhase.Idle;
     }
 
@@ -210,10 +195,7 @@ public sealed class World
                 DestroyNow(root);
             }
         }
-        foreach (var s in systems)
-        {
-            Guard(s, static x => x.OnShutdown());
-        }
+        RunSystems(static x => x.OnShutdown());
         Store.FlushIfDirty();
         HasQuit = true;
         QuitRequested?.Invoke();
@@ -329,11 +311,17 @@ public sealed class World
             steps++;
             Time.InPhysicsStep = true;
             Components.RunPhysicsStep(this);
-            foreach (var s in systems)
-            {
-                Guard(s, static x => x.OnPhysicsStep(GameTime.FixedDeltaTime));
-            }
+            RunSystems(static x => x.OnPhysicsStep(GameTime.FixedDeltaTime));
             Time.InPhysicsStep = false;
+        }
+    }
+
+    /// <summary>Runs one step on every system; a system first used during the step (say, by a tween's completion action) joins in.</summary>
+    private void RunSystems(Action<WorldSystem> step)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            Guard(systems[i], step);
         }
     }
 

@@ -6,7 +6,9 @@ namespace Encore.Engine.Tweening;
 /// takes its start value when the timeline reaches it. <see cref="Then(Tween)"/> places a tween
 /// after everything so far, <see cref="With(Tween)"/> together with the tween or callback placed
 /// last, <see cref="At(float, Tween)"/> at a time. A sequence that stays empty completes at the
-/// tween system's next update.
+/// tween system's next update. A part plays once per pass of its sequence: its own loops, time
+/// source and <see cref="Tween{T}.Retarget"/> are not used, and stopping or finishing it takes it
+/// out of the sequence, whose timing stays the same.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {

@@ -39,7 +39,8 @@ public readonly struct Tween<T> : IEquatable<Tween<T>>
 
     /// <summary>
     /// Gives the tween a new start and end value and restarts it from its beginning, keeping its
-    /// duration; the start value is applied at once and a start delay is not served again.
+    /// duration; the start value is applied at once and a start delay is not served again. A part of
+    /// a sequence is left alone.
     /// </summary>
     public Tween<T> Retarget(T start, T end)
     {

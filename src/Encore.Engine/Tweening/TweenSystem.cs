@@ -36,8 +36,12 @@ public sealed class TweenSystem : WorldSystem
     /// instance). Without <paramref name="complete"/> they stay where they are and no completion
     /// action runs; with it each jumps to its end and runs its completion action. Returns how many stopped.
     /// </summary>
-    public int Stop(object target, bool complete = false)
+    public int Stop(object? target, bool complete = false)
     {
+        if (target is null)
+        {
+            return 0;
+        }
         var n = 0;
         // Completion actions may add tweens; those are not looked at.
         var count = running.Count;

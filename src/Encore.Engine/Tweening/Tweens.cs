@@ -44,7 +44,7 @@ public static class Tweens
     public static Sequence NewSequence() => new(System.RentSequence());
 
     /// <inheritdoc cref="TweenSystem.Stop"/>
-    public static int Stop(object target, bool complete = false) => World.Current?.FindSystem<TweenSystem>()?.Stop(target, complete) ?? 0;
+    public static int Stop(object? target, bool complete = false) => World.Current?.FindSystem<TweenSystem>()?.Stop(target, complete) ?? 0;
 
     private static TweenSystem System =>
         (World.Current ?? throw new InvalidOperationException("Tweens need a running world.")).GetSystem<TweenSystem>();

@@ -221,6 +221,16 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_completion_action_may_bring_a_new_world_system_into_use()
+    {
+        LateSystem? late = null;
+        Node.TweenLocalX(1f, 0.125f).WhenDone(() => late = host.World.GetSystem<LateSystem>());
+        host.Step(2);
+        Assert.NotNull(late);
+        Assert.DoesNotContain(host.World.Log.Entries, e => e.Level == Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void A_stale_handle_does_not_touch_the_pooled_tween_that_reuses_its_slot()
     {
         var old = Node.TweenLocalX(8f, 0.125f);
@@ -234,6 +244,10 @@ public class TweenTests
     }
 
     private static float Angle(float degrees) => Euler.Wrap(degrees);
+
+    private sealed class LateSystem : WorldSystem
+    {
+    }
 
     private sealed class Fader : Component
     {
