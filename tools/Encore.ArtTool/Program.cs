@@ -4,7 +4,7 @@ using Svg.Skia;
 
 // Usage: Encore.ArtTool [content folder] [docs folder]
 //        Encore.ArtTool render <file.svg> <out.png> [width]   (look at one picture)
-//        Encore.ArtTool row <level index> <out.png>             (one level's musicians)
+//        Encore.ArtTool row <level index> <out.png> [first count] (one level's musicians)
 //        Encore.ArtTool grid <folder under content> <out.png>   (every picture of a folder)
 if (args.Length >= 3 && args[0] == "render")
 {
@@ -29,7 +29,15 @@ if (args.Length >= 3 && args[0] == "row")
     // One level's musicians at full size, for a close look.
     var one = new ContactSheet("content");
     var all = one.Levels();
-    one.Musicians(args[2], [all[int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)]]);
+    var level = all[int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)];
+    if (args.Length >= 5)
+    {
+        // A slice of the row: first index and count.
+        var first = int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture);
+        var count = int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture);
+        level.Characters = level.Characters.Skip(first).Take(count).ToList();
+    }
+    one.Musicians(args[2], [level]);
     return 0;
 }
 

@@ -311,9 +311,12 @@ def draw_front(d, kind, c):
 # --- at the mouth (head coordinates: head centre at 0, 0) ----------------------------------
 def mouth_item(d, kind, mx, my):
     if kind == "kazoo":
-        d.path("M%s %s L%s %s L%s %s L%s %s Z" % (fmt(mx - 6), fmt(my - 9), fmt(mx + 62), fmt(my - 15),
-               fmt(mx + 62), fmt(my + 15), fmt(mx - 6), fmt(my + 9)), d.soft("#FFD54A"), outline("#FFD54A"), 5)
-        d.circle(mx + 30, my - 11, 7, d.soft("#FF6B5B"), outline("#FF6B5B"), 3)
+        col = "#FF6B5B"
+        d.rect(mx + 22, my - 26, 18, 16, 6, d.soft("#FFD54A"), outline("#FFD54A"), 4)
+        d.path("M%s %s L%s %s Q%s %s %s %s L%s %s Z" % (fmt(mx - 4), fmt(my - 8), fmt(mx + 58), fmt(my - 14),
+               fmt(mx + 70), fmt(my), fmt(mx + 58), fmt(my + 14), fmt(mx - 4), fmt(my + 8)), d.soft(col), outline(col), 5)
+        d.ellipse(mx + 62, my, 5, 11, shade(col, -0.4))
+        d.rect(mx + 6, my - 6, 30, 5, 2.5, "#FFFFFF", extra=' fill-opacity="0.5"')
     elif kind == "whistle":
         d.rect(mx - 4, my - 8, 36, 16, 6, d.soft("#FFD23F"), outline("#FFD23F"), 4)
         d.circle(mx + 38, my + 4, 15, d.soft("#FFD23F"), outline("#FFD23F"), 4)
@@ -330,7 +333,7 @@ def mouth_item(d, kind, mx, my):
 def hand_item(d, kind, side):
     """Items lean toward the body and stay below the segment's top joint, where its picture ends."""
     s = 1 if side == "left" else -1
-    tilt = {"maraca": 62, "mic": 48, "agogo": 70, "bell": -20}.get(kind, 0)
+    tilt = {"maraca": -58, "mic": 48, "agogo": -64, "bell": -34}.get(kind, 0)
     if tilt:
         sub = type(d)(prefix=d.prefix + "t")
         sub.defs, sub.ids = d.defs, d.ids
@@ -367,8 +370,9 @@ def _hand_item(d, kind, s):
             d.circle(x, y, 8, d.soft(BRASS), outline(BRASS), 3)
     elif kind == "agogo":
         d.path("M0 0 L0 -16", "none", outline(SILVER), 6)
-        d.path("M-20 -16 L-12 -60 L-4 -16 Z", d.soft(SILVER), outline(SILVER), 4)
-        d.path("M4 -16 L12 -50 L20 -16 Z", d.soft(SILVER), outline(SILVER), 4)
+        d.path("M-22 -16 Q-14 -66 -4 -16 Z", d.soft(BRASS), outline(BRASS), 4)
+        d.path("M4 -16 Q12 -56 20 -16 Z", d.soft(BRASS), outline(BRASS), 4)
+        d.path("M-22 -16 L20 -16", "none", outline(BRASS), 6)
     elif kind == "mic":
         d.rect(-7, -30, 14, 40, 6, "#5A4A6A", outline("#5A4A6A"), 3)
         d.circle(0, -40, 18, d.soft(SILVER), outline(SILVER), 4)

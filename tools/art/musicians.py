@@ -87,7 +87,7 @@ ANIMALS = [
       brx=70, bry=74, bcy=-86, hr=80, hcy=-240, feet_col="#FF9E4A", belly="#FFF4C8"),
     A("hedgehog", "Kiko", 0, "#B98A5E", "none", back=["spikes"], face="#FFE6C8", muzzle="pointy", ears="round",
       hand_item="maraca", brx=78, bry=80, bcy=-92, hr=84, hcy=-250, belly="#FFE6C8", pattern_col="#7A4E32"),
-    A("mole", "Momo", 0, "#8D7BA8", "book", muzzle="mole", face="#E4D8F0", mouth="o", eyes="sleepy", brx=80, bry=92, bcy=-104,
+    A("mole", "Momo", 0, "#8D7BA8", "book", muzzle="mole", face="#E4D8F0", mouth="o", eyes="happy", brx=80, bry=92, bcy=-104,
       hr=82, hcy=-278, nose_col="#FF8FB0", inst_col="#7CC95B", feet_col="#FFB7C9", arm_col="#8D7BA8"),
     # stage 1: sunset beach
     A("crab", "Kiki", 1, "#FF6F4E", "steeldrum", body="round", brx=92, bry=70, bcy=-84, eyes="stalks", legs="crab",
@@ -99,13 +99,13 @@ ANIMALS = [
     A("dolphin", "Delfi", 1, "#4FA9D8", "marimba", legs="tail", muzzle="dolphin", ears="fin", arm="flipper",
       hand_item="mallet", brx=66, bry=96, bcy=-112, hr=84, hcy=-282, belly="#D9F1FB"),
     A("octopus", "Otto", 1, "#A070D0", "congas", legs="tentacles", arm="tentacle", head="bell", hr=96, hry=104,
-      hcy=-250, brx=60, bry=50, bcy=-96, inst_col="#FF9E5E", pattern="dots"),
+      hcy=-214, brx=62, bry=56, bcy=-84, inst_col="#FF9E5E", pattern="dots"),
     A("seal", "Fifi", 1, "#8FA3C8", "drumkit", legs="tail", muzzle="whiskers", arm="flipper", hand_item="stick",
       brx=80, bry=94, bcy=-110, hr=80, hcy=-280, inst_col="#FF7A8A", belly="#DCE4F2"),
     A("pelican", "Paco", 1, "#F6C9A8", "guitar", muzzle="pelican", ears="tuft", arm="wing", brx=72, bry=90, bcy=-104,
       hr=76, hcy=-276, feet_col="#FF9E5E", inst_col="#7B5EA7", belly="#FFF2E4"),
     A("starfish", "Estela", 1, "#FF8FA3", "none", head="star", body="starlegs", legs="none", hr=96, hcy=-236,
-      brx=60, bry=70, bcy=-80, hand_item="bell", arm_r=15, pattern="dots"),
+      brx=60, bry=70, bcy=-80, hand_item="bell", arm_r=15, shoulder=(70, -128), seg=(40, 34), pattern="dots"),
     # stage 2: snowy mountain
     A("penguin", "Pingo", 2, "#3F5290", "accordion", belly="#F4F8FF", face="#F4F8FF", muzzle="beak", arm="flipper",
       brx=78, bry=96, bcy=-106, hr=80, hcy=-280, feet_col="#FFA640", inst_col="#E0475B", pattern="belly"),
@@ -139,7 +139,7 @@ ANIMALS = [
     A("treefrog", "Rani", 3, "#2FC6A0", "none", eyes="top", mouth="wide", hand_item="agogo", brx=70, bry=76, bcy=-88,
       hr=82, hry=66, hcy=-222, feet_col="#FF8A2B", belly="#E4FFD8", pattern="dots"),
     A("capybara", "Capi", 3, "#C9896B", "tambourine", ears="tiny", muzzle="capy", body="box", brx=88, bry=86,
-      bcy=-96, hr=84, hry=74, hcy=-262, inst_col="#FFD23A", belly="#E8B89A", extra=["flower"]),
+      bcy=-96, hr=92, hry=72, hcy=-262, inst_col="#FFD23A", belly="#E8B89A", extra=["flower"]),
     A("elephant", "Elo", 3, "#9AA6C8", "trombone", ears="elephant", muzzle="trunk", brx=86, bry=96, bcy=-108,
       hr=86, hcy=-282, inst_col="#FFD23A", ear_col="#F4B6C8", belly="#C4CCE4"),
     # stage 4: space station
@@ -156,7 +156,7 @@ ANIMALS = [
       hand_item="sparkle", pattern="star", brx=70, bry=84, hr=82, hcy=-266, belly="#FFF0C8"),
     A("jelly", "Bibi", 4, "#FF9BD8", "pad", head="bell", legs="tentacles", arm="tentacle", hr=94, hry=88, hcy=-236,
       brx=56, bry=46, bcy=-110, inst_col="#4BE3F0", pattern="glow"),
-    A("planetturtle", "Nono", 4, "#45C7B8", "none", back=["planetshell"], pattern_col="#7C5CFF", hand_item="bell",
+    A("planetturtle", "Nono", 4, "#45C7B8", "none", back=["planetshell"], pattern_col="#7C5CFF", hand_item="bell", seg=(38, 32),
       brx=80, bry=86, hr=78, hcy=-266, belly="#F6E3A8", feet_col="#45C7B8"),
     A("satbird", "Sati", 4, "#8C6CF0", "none", ears="dish", muzzle="beak", arm="wing", hand_items=("mic", None),
       body="round", brx=70, bry=82, bcy=-94, hr=80, hcy=-254, feet_col="#FFE45C", belly="#E4DCFF"),
@@ -350,7 +350,21 @@ def body_doc(a):
     draw_torso(d, a)
     if a.instrument != "none":
         ins.draw_front(d, a.instrument, a.inst_col)
+    # round shoulders under the arms' flat top ends, so each arm grows out of the body at any angle
+    sx, sy = a.shoulders()
+    r = arm_radius(a, 0)
+    for s in (-1, 1):
+        d.blob_circle(s * sx, sy, r, a.arm_col, sw=6)
     return d
+
+
+def arm_radius(a, index):
+    r = a.arm_r
+    if a.arm == "thin":
+        return r * 0.7
+    if a.arm == "tentacle":
+        return r * (1.15 if index == 0 else 0.9)
+    return r
 
 
 # --- head -------------------------------------------------------------------------------------
@@ -447,9 +461,9 @@ def draw_ears_back(d, a, cy, r):
     elif e == "snowflake":
         for k in range(5):
             ang = -90 + (k - 2) * 30
-            x = r * 0.95 * math.cos(math.radians(ang))
-            y = cy + r * 0.95 * math.sin(math.radians(ang))
-            d.path(star_path(x, y, 20 if k == 2 else 15, 7, n=6, rot=ang), "#FFFFFF", "#8CC4EE", 4)
+            x = r * 1.08 * math.cos(math.radians(ang))
+            y = cy + r * 1.08 * math.sin(math.radians(ang))
+            d.path(star_path(x, y, 26 if k == 2 else 20, 9, n=6, rot=ang, round_k=0.12), d.soft("#FFFFFF"), "#6AA8E0", 5)
     elif e == "dish":
         d.path("M0 %s L22 %s" % (fmt(cy - r * 0.9), fmt(cy - r * 1.25)), "none", "#8A9AB8", 7)
         d.path("M-18 %s A44 30 -20 0 0 64 %s Z" % (fmt(cy - r * 1.18), fmt(cy - r * 1.5)), d.soft(SILVER_L), outline(SILVER_L), 6)
@@ -537,6 +551,11 @@ def draw_face(d, a, cy, r):
             for s in (-1, 1):
                 d.ellipse(s * ex, fy + 2, er * 1.5, er * 1.2, shade(a.main, -0.25), rot=s * -20)
                 eye(d, s * ex, fy, er * 0.85)
+    elif a.eyes == "happy":
+        # closed, smiling eyes of someone singing with all their heart
+        for s in (-1, 1):
+            d.path("M%s %s Q%s %s %s %s" % (fmt(s * ex - er), fmt(fy + er * 0.3), fmt(s * ex), fmt(fy - er * 1.1),
+                   fmt(s * ex + er), fmt(fy + er * 0.3)), "none", EYE, 7)
     elif a.eyes == "big3":
         for x, y, k in ((-r * 0.42, fy + 4, 1.0), (r * 0.42, fy + 4, 1.0), (0, fy - r * 0.36, 0.8)):
             eye(d, x, y, er * k, sclera=True)
@@ -568,9 +587,15 @@ def draw_muzzle(d, a, cy, r, ry, fy, er):
     my = fy + er * 1.9
     if a.eyes == "top":
         my = cy + ry * 0.25
-    if m in ("snout", "dog", "capy"):
-        w = {"snout": 0.42, "dog": 0.38, "capy": 0.5}[m]
-        d.ellipse(0, my, r * w, r * 0.28, d.soft(shade(a.head_col, 0.55 if m != "capy" else 0.25)), outline(a.head_col), 5)
+    if m == "capy":
+        # the capybara's big, calm, square-ish snout with two nostrils
+        d.rect(-r * 0.56, my - r * 0.3, r * 1.12, r * 0.62, r * 0.3, d.soft(shade(a.head_col, 0.22)), outline(a.head_col), 5)
+        for s in (-1, 1):
+            d.ellipse(s * r * 0.16, my - r * 0.14, r * 0.06, r * 0.09, shade(a.head_col, -0.5), rot=s * 20)
+        smile(d, 0, my + r * 0.08, r * 0.16)
+    elif m in ("snout", "dog"):
+        w = {"snout": 0.42, "dog": 0.38}[m]
+        d.ellipse(0, my, r * w, r * 0.28, d.soft(shade(a.head_col, 0.55)), outline(a.head_col), 5)
         d.ellipse(0, my - r * 0.12, r * 0.13, r * 0.09, d.soft(a.nose_col))
         d.circle(-r * 0.04, my - r * 0.15, r * 0.035, "#FFFFFF", extra=' fill-opacity="0.7"')
         smile(d, 0, my + r * 0.02, r * 0.14)
@@ -697,14 +722,10 @@ def segment_doc(a, side, index):
     next joint so the chain stays closed at any angle."""
     d = Doc(prefix="%s%s%d" % (a.id, side[0], index))
     L = a.seg[index]
-    r = a.arm_r
+    r = arm_radius(a, index)
     c = a.arm_col
     s = -1 if side == "left" else 1
     last = index == len(a.seg) - 1
-    if a.arm == "thin":
-        r = r * 0.7
-    if a.arm == "tentacle":
-        r = r * (1.15 if index == 0 else 0.9)
     fill = d.soft(c)
     d.path("M%s 0 L%s %s A%s %s 0 0 0 %s %s L%s 0 Z" % (fmt(-r), fmt(-r), fmt(L), fmt(r), fmt(r), fmt(r), fmt(L), fmt(r)), fill)
     d.path("M%s 0 L%s %s A%s %s 0 0 0 %s %s L%s 0" % (fmt(-r), fmt(-r), fmt(L), fmt(r), fmt(r), fmt(r), fmt(L), fmt(r)),
