@@ -1,4 +1,5 @@
 using System.Globalization;
+using Encore.Desktop.Audio;
 using Encore.Engine;
 using Encore.Game.Scenes;
 using Microsoft.Xna.Framework;
@@ -64,6 +65,7 @@ public sealed class EncoreGame : XnaGame
     protected override void Initialize()
     {
         base.Initialize();
+        DesktopAudio.Start(World);
         var pp = GraphicsDevice.PresentationParameters;
         World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} open."));
         GameSetup.Start(World);

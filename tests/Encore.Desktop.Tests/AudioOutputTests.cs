@@ -1,0 +1,51 @@
+using System.Buffers.Binary;
+
+namespace Encore.Desktop.Tests;
+
+/// <summary>
+/// The window's sound goes through the real device path: OpenAL's wave driver stands in for a
+/// sound card and writes what would be heard to a file. Without any device the game runs silent
+/// and says so once.
+/// </summary>
+public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    [SkippableFact]
+    public async Task The_mixer_feeds_the_sound_card_for_the_whole_run()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        var wave = data.File("out.wav");
+        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+
+        var r = await DesktopProgram.RunAsync(
+            ["--seconds", "3", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("Audio output: 48000 Hz stereo", r.StandardOutput);
+        Assert.Contains("Audio output closed:", r.StandardOutput);
+        var file = File.ReadAllBytes(wave);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(file, 0, 4));
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(22)));
+        Assert.Equal(48000, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(24)));
+        // The driver writes at the pace of a real card: a three-second run leaves more than a second of sound.
+        var bytesPerSecond = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(28));
+        Assert.True(file.Length - 44 > bytesPerSecond, $"only {file.Length} bytes of sound at {bytesPerSecond} bytes a second");
+    }
+
+    [SkippableFact]
+    public async Task Without_a_sound_card_the_game_runs_silent_with_one_warning()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("alsoft.conf"), "[general]\ndrivers = none-at-all\n");
+
+        var r = await DesktopProgram.RunAsync(
+            ["--seconds", "1", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Single(r.StandardOutput.Split('\n'), l => l.Contains("No audio device; sound is off."));
+        Assert.Contains("Window closed.", r.StandardOutput);
+    }
+}
