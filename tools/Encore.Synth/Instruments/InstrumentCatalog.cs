@@ -17,8 +17,6 @@ public static class InstrumentCatalog
         new(2300, 2500, 10, 0.15),
     ];
 
-    public static IReadOnlyCollection<string> Names => Build().Keys;
-
     public static Instrument Create(string name) =>
         Build().TryGetValue(name, out var make) ? make() : throw new KeyNotFoundException($"no instrument '{name}'");
 

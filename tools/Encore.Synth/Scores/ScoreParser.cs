@@ -55,7 +55,15 @@ public static class ScoreParser
             }
         }
 
-        Finish(score, part, lanes);
+        try
+        {
+            Finish(score, part, lanes);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{name}.score, part {part?.Id}: {e.Message}", e);
+        }
+
         return score;
     }
 
