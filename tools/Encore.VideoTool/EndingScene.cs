@@ -90,7 +90,8 @@ internal sealed class EndingScene
     private void Formation()
     {
         var order = dancers.Select((d, i) => (d, i)).OrderBy(p => p.i % 8).ThenBy(p => p.i).Select(p => p.d).ToList();
-        (int Count, float Y, float Scale)[] rows = [(14, 318, 0.2f), (13, 402, 0.235f), (13, 500, 0.27f)];
+        var third = order.Count / 3;
+        (int Count, float Y, float Scale)[] rows = [(order.Count - 2 * third, 318, 0.2f), (third, 402, 0.235f), (third, 500, 0.27f)];
         var next = 0;
         foreach (var (count, y, scale) in rows)
         {
