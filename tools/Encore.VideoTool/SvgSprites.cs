@@ -11,8 +11,13 @@ internal sealed class SvgSprites(string contentRoot) : IDisposable
     public string ContentRoot => contentRoot;
 
     /// <summary>The picture, or null when the file is missing or unreadable (the caller draws something else).</summary>
-    public SKPicture? Get(string resource)
+    public SKPicture? Get(string? resource)
     {
+        if (string.IsNullOrEmpty(resource))
+        {
+            return null;
+        }
+
         if (!loaded.TryGetValue(resource, out var svg))
         {
             var path = Path.Combine(contentRoot, resource + ".svg");

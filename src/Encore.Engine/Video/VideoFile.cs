@@ -95,6 +95,19 @@ public sealed class VideoFile : IDisposable
         return bytes;
     }
 
+    /// <summary>Bytes of one frame's JPEG, to size a reusable buffer.</summary>
+    public int FrameSize(int index) => video.Samples[index].Size;
+
+    /// <summary>Reads one frame's JPEG into the start of <paramref name="destination"/> without allocating; returns its length.</summary>
+    public int ReadFrameJpeg(int index, Span<byte> destination)
+    {
+        var sample = video.Samples[index];
+        ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, sample.Size, nameof(destination));
+        stream.Position = sample.Offset;
+        stream.ReadExactly(destination[..sample.Size]);
+        return sample.Size;
+    }
+
     /// <summary>When a frame starts, in seconds from the start of the video.</summary>
     public double FrameTime(int index) => (double)video.Samples[index].DecodeTime / video.Timescale;
 

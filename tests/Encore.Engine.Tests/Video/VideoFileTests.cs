@@ -28,6 +28,10 @@ public class VideoFileTests
             Assert.Equal(VideoFixture.Jpeg(frame), video.ReadFrameJpeg(frame));
         }
 
+        var buffer = new byte[video.FrameSize(11) + 3];
+        Assert.Equal(video.FrameSize(11), video.ReadFrameJpeg(11, buffer));
+        Assert.Equal(VideoFixture.Jpeg(11), buffer[..video.FrameSize(11)]);
+
         var rgba = VideoFrameDecoder.DecodeRgba(video.ReadFrameJpeg(7), out var width, out var height);
         Assert.NotNull(rgba);
         Assert.Equal((VideoFixture.Width, VideoFixture.Height), (width, height));
