@@ -21,6 +21,9 @@ public sealed partial class Physics2DWorld : WorldSystem
     /// <summary>Gravity in world units per second²; each body scales it by its own factor.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>True while the world writes bodies' placements into their nodes (those moves are not hand moves).</summary>
+    internal bool WritingNodes { get; private set; }
+
     /// <summary>The layer names and collision matrix this world filters with.</summary>
     public PhysicsLayers Layers => layers;
 
@@ -36,9 +39,17 @@ public sealed partial class Physics2DWorld : WorldSystem
         SyncTransforms();
         ApplyGravity(step);
         solver.Step(step);
-        foreach (var rb in bodies.ToArray())
+        WritingNodes = true;
+        try
         {
-            rb.PullBodyToNode();
+            foreach (var rb in bodies.ToArray())
+            {
+                rb.PullBodyToNode();
+            }
+        }
+        finally
+        {
+            WritingNodes = false;
         }
         ReportContacts();
     }

@@ -20,7 +20,6 @@ public sealed class Rigidbody2D : Component
     private Physics2DWorld? physics;
     private Body? body;
     private bool nodeMoved;
-    private bool writingNode;
 
     public RigidbodyType2D BodyType
     {
@@ -207,20 +206,13 @@ public sealed class Rigidbody2D : Component
         {
             return;
         }
-        writingNode = true;
-        try
+        var p = body.Position;
+        Node.Position = new Vector3(p.X, p.Y, Node.Position.Z);
+        if (!freezeRotation)
         {
-            var p = body.Position;
-            Node.Position = new Vector3(p.X, p.Y, Node.Position.Z);
-            if (!freezeRotation)
-            {
-                Node.Rotation = AetherMath.RotationAboutZ(body.Rotation);
-            }
+            Node.Rotation = AetherMath.RotationAboutZ(body.Rotation);
         }
-        finally
-        {
-            writingNode = false;
-        }
+        nodeMoved = false;
     }
 
     private void PushNodeToBody()
@@ -241,7 +233,7 @@ public sealed class Rigidbody2D : Component
 
     private void OnNodeChanged()
     {
-        if (!writingNode)
+        if (physics is { WritingNodes: false })
         {
             nodeMoved = true;
         }

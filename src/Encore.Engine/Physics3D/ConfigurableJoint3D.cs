@@ -1,0 +1,283 @@
+using System.Numerics;
+using Encore.Engine.Scenes;
+using Jitter2.Dynamics.Constraints;
+
+namespace Encore.Engine.Physics3D;
+
+/// <summary>
+/// Links the body on its object to a connected body (or to a fixed point in the world when there is
+/// none), with each linear and angular axis locked, limited or free. The anchor is a point in this
+/// body's space, the connected anchor the point in the connected body's space that it is held to.
+/// The joint is built by the solver at the next physics step after its settings change, taking the
+/// bodies' placement then as the rest turn.
+/// </summary>
+public sealed class ConfigurableJoint3D : Component
+{
+    private JointMotion3D xMotion = JointMotion3D.Free;
+    private JointMotion3D yMotion = JointMotion3D.Free;
+    private JointMotion3D zMotion = JointMotion3D.Free;
+    private JointMotion3D angularXMotion = JointMotion3D.Free;
+    private JointMotion3D angularYMotion = JointMotion3D.Free;
+    private JointMotion3D angularZMotion = JointMotion3D.Free;
+    private Vector3 anchor;
+    private Vector3 connectedAnchor;
+    private bool autoConfigureConnectedAnchor = true;
+    private Rigidbody3D? connectedBody;
+    private JointProjection3D projectionMode;
+    private float projectionDistance = 0.1f;
+    private float lowAngularXLimit = -45f;
+    private float highAngularXLimit = 45f;
+    private float friction = 2f;
+    private Physics3DWorld? physics;
+    private BallSocket? linear;
+    private Constraint? angular;
+    private AngularMotor? brake;
+    private bool dirty = true;
+    private bool anchorsDirty;
+    private bool warned;
+
+    public JointMotion3D XMotion { get => xMotion; set => Set(ref xMotion, value); }
+
+    public JointMotion3D YMotion { get => yMotion; set => Set(ref yMotion, value); }
+
+    public JointMotion3D ZMotion { get => zMotion; set => Set(ref zMotion, value); }
+
+    public JointMotion3D AngularXMotion { get => angularXMotion; set => Set(ref angularXMotion, value); }
+
+    public JointMotion3D AngularYMotion { get => angularYMotion; set => Set(ref angularYMotion, value); }
+
+    public JointMotion3D AngularZMotion { get => angularZMotion; set => Set(ref angularZMotion, value); }
+
+    /// <summary>Lower bound of the turn about the local x axis in degrees, for a limited axis.</summary>
+    public float LowAngularXLimit { get => lowAngularXLimit; set => Set(ref lowAngularXLimit, value); }
+
+    /// <summary>Upper bound of the turn about the local x axis in degrees, for a limited axis.</summary>
+    public float HighAngularXLimit { get => highAngularXLimit; set => Set(ref highAngularXLimit, value); }
+
+    /// <summary>The held point in this body's space.</summary>
+    public Vector3 Anchor
+    {
+        get => anchor;
+        set
+        {
+            if (anchor != value)
+            {
+                anchor = value;
+                anchorsDirty = true;
+            }
+        }
+    }
+
+    /// <summary>The point in the connected body's space (the world's, without one) that the anchor is held to.</summary>
+    public Vector3 ConnectedAnchor
+    {
+        get => connectedAnchor;
+        set
+        {
+            if (connectedAnchor != value)
+            {
+                connectedAnchor = value;
+                anchorsDirty = true;
+            }
+        }
+    }
+
+    /// <summary>When set, the connected anchor is taken from where the anchor is when the joint is built.</summary>
+    public bool AutoConfigureConnectedAnchor { get => autoConfigureConnectedAnchor; set => Set(ref autoConfigureConnectedAnchor, value); }
+
+    public Rigidbody3D? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            if (!ReferenceEquals(connectedBody, value))
+            {
+                connectedBody = value;
+                dirty = true;
+            }
+        }
+    }
+
+    public JointProjection3D ProjectionMode { get => projectionMode; set => projectionMode = value; }
+
+    /// <summary>Drift of the anchor (world units) beyond which projection puts the body back.</summary>
+    public float ProjectionDistance { get => projectionDistance; set => projectionDistance = MathF.Max(0f, value); }
+
+    /// <summary>
+    /// Friction in a turning joint: the largest torque with which it resists turning relative to the
+    /// connected body, so that a swinging chain comes to rest (0: it swings on).
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = MathF.Max(0f, value);
+            if (brake is { IsValid: true })
+            {
+                brake.MaximumTorque = friction;
+            }
+        }
+    }
+
+    /// <summary>The body on this object, which the joint moves.</summary>
+    public Rigidbody3D? Body => GetComponent<Rigidbody3D>();
+
+    protected internal override void OnCreate()
+    {
+        physics = World!.GetSystem<Physics3DWorld>();
+        linear = null;
+        angular = null;
+        brake = null;
+        dirty = true;
+        physics.Register(this);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        RemoveConstraints();
+        physics?.Unregister(this);
+    }
+
+    /// <summary>Before a step: builds the solver's constraints after a change, or moves their anchors.</summary>
+    internal void BeforeStep()
+    {
+        var own = Body?.Body;
+        if (own is null || physics is null)
+        {
+            return;
+        }
+        if (dirty || (linear is not null && !linear.IsValid) || (angular is not null && !angular.IsValid))
+        {
+            Build(own);
+        }
+        else if (anchorsDirty && linear is not null)
+        {
+            PlaceAnchors(linear);
+        }
+        anchorsDirty = false;
+    }
+
+    /// <summary>After a step: puts a drifted body back on its anchor when projection is on.</summary>
+    internal void AfterStep()
+    {
+        var own = Body?.Body;
+        if (projectionMode == JointProjection3D.None || linear is null || !linear.IsValid || own is null)
+        {
+            return;
+        }
+        var drift = ConnectedWorldPoint() - OwnWorldPoint();
+        if (drift.Length() > projectionDistance)
+        {
+            own.Position = (own.Position.ToNumerics() + drift).ToJitter();
+        }
+    }
+
+    private void Build(Jitter2.Dynamics.RigidBody own)
+    {
+        RemoveConstraints();
+        dirty = false;
+        var solver = physics!.Solver;
+        var other = connectedBody?.Body ?? solver.NullBody;
+        if (other == own)
+        {
+            return;
+        }
+        if (autoConfigureConnectedAnchor)
+        {
+            connectedAnchor = ToConnectedSpace(OwnWorldPoint());
+        }
+        if (xMotion == JointMotion3D.Locked && yMotion == JointMotion3D.Locked && zMotion == JointMotion3D.Locked)
+        {
+            linear = solver.CreateConstraint<BallSocket>(other, own);
+            linear.Initialize(OwnWorldPoint().ToJitter());
+            PlaceAnchors(linear);
+        }
+        else if (xMotion != JointMotion3D.Free || yMotion != JointMotion3D.Free || zMotion != JointMotion3D.Free)
+        {
+            Warn("only all linear axes locked or all free are supported; the linear axes are left free");
+        }
+
+        var lockedYZ = angularYMotion == JointMotion3D.Locked && angularZMotion == JointMotion3D.Locked;
+        if (lockedYZ && angularXMotion == JointMotion3D.Locked)
+        {
+            var fixedAngle = solver.CreateConstraint<FixedAngle>(other, own);
+            fixedAngle.Initialize();
+            angular = fixedAngle;
+        }
+        else if (lockedYZ)
+        {
+            var hinge = solver.CreateConstraint<HingeAngle>(other, own);
+            var axis = Vector3.Transform(Vector3.UnitX, own.Orientation.ToNumerics());
+            var limit = angularXMotion == JointMotion3D.Limited
+                ? AngularLimit.FromDegree(MathF.Min(lowAngularXLimit, highAngularXLimit), MathF.Max(lowAngularXLimit, highAngularXLimit))
+                : AngularLimit.Full;
+            hinge.Initialize(axis.ToJitter(), limit);
+            angular = hinge;
+            brake = solver.CreateConstraint<AngularMotor>(other, own);
+            brake.Initialize(axis.ToJitter());
+            brake.TargetVelocity = 0f;
+            brake.MaximumTorque = friction;
+        }
+        else if (angularYMotion != JointMotion3D.Free || angularZMotion != JointMotion3D.Free || angularXMotion != JointMotion3D.Free)
+        {
+            Warn("only turns about the x axis alone, or all axes locked or all free, are supported; the turns are left free");
+        }
+    }
+
+    private void PlaceAnchors(BallSocket socket)
+    {
+        socket.Anchor1 = ConnectedWorldPoint().ToJitter();
+        socket.Anchor2 = OwnWorldPoint().ToJitter();
+    }
+
+    private Vector3 OwnWorldPoint()
+    {
+        var own = Body?.Body;
+        return own is null ? Node.Position : own.Position.ToNumerics() + Vector3.Transform(anchor, own.Orientation.ToNumerics());
+    }
+
+    private Vector3 ConnectedWorldPoint()
+    {
+        var other = connectedBody?.Body;
+        return other is null ? connectedAnchor : other.Position.ToNumerics() + Vector3.Transform(connectedAnchor, other.Orientation.ToNumerics());
+    }
+
+    private Vector3 ToConnectedSpace(Vector3 world)
+    {
+        var other = connectedBody?.Body;
+        return other is null ? world : Vector3.Transform(world - other.Position.ToNumerics(), Quaternion.Conjugate(other.Orientation.ToNumerics()));
+    }
+
+    private void RemoveConstraints()
+    {
+        foreach (var c in new Constraint?[] { linear, angular, brake })
+        {
+            if (c is { IsValid: true })
+            {
+                physics?.Solver.Remove(c);
+            }
+        }
+        linear = null;
+        angular = null;
+        brake = null;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            dirty = true;
+        }
+    }
+
+    private void Warn(string what)
+    {
+        if (!warned)
+        {
+            warned = true;
+            World?.Log.Warning($"Joint on '{Object.Name}': {what}.");
+        }
+    }
+}

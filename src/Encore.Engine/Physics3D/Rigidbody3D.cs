@@ -1,0 +1,264 @@
+using System.Numerics;
+using Encore.Engine.Scenes;
+using Jitter2.Dynamics;
+
+namespace Encore.Engine.Physics3D;
+
+/// <summary>
+/// A body of the 3D physics world. A dynamic body moves under gravity, pushes and joints, and its
+/// node follows it after each step; placing the node itself by hand (its local position or
+/// rotation) places the body there, while a moving parent leaves the body to its own inertia. A
+/// kinematic body follows its node: it is driven toward the node's placement at each step, so that
+/// joints hanging from it feel the movement.
+/// </summary>
+public sealed class Rigidbody3D : Component
+{
+    private bool isKinematic;
+    private bool useGravity = true;
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private Physics3DWorld? physics;
+    private RigidBody? body;
+    private Vector3 writtenLocalPosition;
+    private Quaternion writtenLocalRotation;
+
+    /// <summary>A kinematic body is moved only by its node, never by forces or joints.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            ApplyMotionType();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (body is not null)
+            {
+                body.AffectedByGravity = value;
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = MathF.Max(1e-4f, value);
+            body?.SetMassInertia(mass);
+        }
+    }
+
+    /// <summary>Share of the speed lost per second (0: none).</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Share of the turning speed lost per second.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = MathF.Max(0f, value);
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>The body's position in the world; setting it places the body at once (its node follows after the step).</summary>
+    public Vector3 Position
+    {
+        get => body?.Position.ToNumerics() ?? Node.Position;
+        set
+        {
+            if (body is not null)
+            {
+                body.Position = value.ToJitter();
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => body?.Orientation.ToNumerics() ?? Node.Rotation;
+        set
+        {
+            if (body is not null)
+            {
+                body.Orientation = Quaternion.Normalize(value).ToJitter();
+            }
+        }
+    }
+
+    /// <summary>Velocity in world units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => body?.Velocity.ToNumerics() ?? Vector3.Zero;
+        set
+        {
+            if (body is not null)
+            {
+                body.Velocity = value.ToJitter();
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Turning speed in radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => body?.AngularVelocity.ToNumerics() ?? Vector3.Zero;
+        set
+        {
+            if (body is not null)
+            {
+                body.AngularVelocity = value.ToJitter();
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    internal RigidBody? Body => body;
+
+    internal int Depth
+    {
+        get
+        {
+            var d = 0;
+            for (var n = Node.Parent; n is not null; n = n.Parent)
+            {
+                d++;
+            }
+            return d;
+        }
+    }
+
+    /// <summary>Changes the velocity at once by the given amount, whatever the mass (kinematic bodies ignore it).</summary>
+    public void AddVelocityChange(Vector3 change)
+    {
+        if (body is not null && !isKinematic)
+        {
+            Velocity += change;
+        }
+    }
+
+    /// <summary>Changes the momentum at once: the velocity changes by the impulse divided by the mass.</summary>
+    public void AddImpulse(Vector3 impulse) => AddVelocityChange(impulse / mass);
+
+    /// <summary>Pushes with a force (mass × units per second²) during the next physics step.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (body is not null && !isKinematic)
+        {
+            var f = force.ToJitter();
+            body.AddForce(in f, true);
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        physics = World!.GetSystem<Physics3DWorld>();
+        body = physics.CreateBody();
+        body.SetMassInertia(mass);
+        body.AffectedByGravity = useGravity;
+        body.Position = Node.Position.ToJitter();
+        body.Orientation = Node.Rotation.ToJitter();
+        ApplyMotionType();
+        ApplyDamping();
+        physics.Register(this);
+        RememberLocal();
+    }
+
+    protected internal override void OnEnabled() => ApplyMotionType();
+
+    protected internal override void OnDisabled() => ApplyMotionType();
+
+    protected internal override void OnDestroyed()
+    {
+        physics?.Unregister(this);
+        if (body is not null)
+        {
+            physics?.RemoveBody(body);
+            body = null;
+        }
+    }
+
+    /// <summary>Before a step: a kinematic body heads for its node; a dynamic one takes over a node placed by hand.</summary>
+    internal void BeforeStep(float step)
+    {
+        if (body is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (isKinematic)
+        {
+            body.Velocity = ((Node.Position - body.Position.ToNumerics()) / step).ToJitter();
+            body.AngularVelocity = JitterMath.AngularVelocity(body.Orientation.ToNumerics(), Node.Rotation, step).ToJitter();
+        }
+        else if (Node.LocalPosition != writtenLocalPosition || Node.LocalRotation != writtenLocalRotation)
+        {
+            body.Position = Node.Position.ToJitter();
+            body.Orientation = Node.Rotation.ToJitter();
+            RememberLocal();
+        }
+    }
+
+    /// <summary>After a step: the node of a dynamic body takes the body's placement.</summary>
+    internal void AfterStep()
+    {
+        if (body is null || isKinematic || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        Node.Position = body.Position.ToNumerics();
+        Node.Rotation = body.Orientation.ToNumerics();
+        RememberLocal();
+    }
+
+    private void RememberLocal()
+    {
+        writtenLocalPosition = Node.LocalPosition;
+        writtenLocalRotation = Node.LocalRotation;
+    }
+
+    private void ApplyMotionType()
+    {
+        if (body is null)
+        {
+            return;
+        }
+        // A switched-off body (or one on an inactive object) stands still in the world.
+        var type = !IsActiveAndEnabled ? MotionType.Static : isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            body.MotionType = type;
+        }
+        if (type == MotionType.Dynamic)
+        {
+            body.SetMassInertia(mass);
+        }
+    }
+
+    private void ApplyDamping()
+    {
+        if (body is not null)
+        {
+            var step = Timing.GameTime.FixedDeltaTime;
+            body.Damping = (Math.Clamp(drag * step, 0f, 1f), Math.Clamp(angularDrag * step, 0f, 1f));
+        }
+    }
+}
