@@ -20,6 +20,8 @@ public static class DesktopOptionParser
           --script FILE        pointer and key actions for a headless run
           --screenshot PATH    write a PNG of the window to PATH when the run ends
                                (with --seconds or --frames; 5 s by default)
+          --font FILE          draw text with this font file instead of the system's
+          --render-test        show the drawing test scene instead of the game
 
         """;
 
@@ -46,6 +48,9 @@ public static class DesktopOptionParser
                 case "--headless":
                     options = options with { Headless = true };
                     continue;
+                case "--render-test":
+                    options = options with { RenderTest = true };
+                    continue;
             }
             if (!IsValueOption(arg))
             {
@@ -67,7 +72,7 @@ public static class DesktopOptionParser
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--content" or "--language" or "--frames" or "--seconds" or "--script" or "--screenshot";
+        name is "--data-dir" or "--content" or "--language" or "--frames" or "--seconds" or "--script" or "--screenshot" or "--font";
 
     private static bool TryApply(ref DesktopOptions options, string name, string value, out string error)
     {
@@ -85,6 +90,9 @@ public static class DesktopOptionParser
                 return true;
             case "--screenshot":
                 options = options with { ScreenshotPath = value };
+                return true;
+            case "--font":
+                options = options with { FontFile = value };
                 return true;
             case "--language" when Languages.Contains(value):
                 options = options with { Language = value };

@@ -29,6 +29,12 @@ public sealed record DesktopOptions
     /// <summary>Where the window writes a PNG of its last frame before it closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A font file for text; none looks for the system's sans-serif font.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>Show the drawing test scene (sprites, masks, buttons, text) instead of the game.</summary>
+    public bool RenderTest { get; init; }
+
     /// <summary>The language asked for ("en", "es" or "pt_br"); none keeps the stored or system choice.</summary>
     public string? Language { get; init; }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Encore.Desktop.Audio;
+using Encore.Desktop.Rendering;
 using Encore.Engine;
+using Encore.Engine.Rendering;
 using Encore.Game.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -25,6 +27,7 @@ public sealed class EncoreGame : XnaGame
     private WindowSettings windowed;
     private long framesRun;
     private bool screenshotDue;
+    private DrawListRenderer? renderer;
 
     public EncoreGame(DesktopOptions options, string dataDir)
     {
@@ -68,7 +71,14 @@ public sealed class EncoreGame : XnaGame
         DesktopAudio.Start(World);
         var pp = GraphicsDevice.PresentationParameters;
         World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} open."));
-        GameSetup.Start(World);
+        if (options.RenderTest)
+        {
+            RenderTestScene.Build(World);
+        }
+        else
+        {
+            GameSetup.Start(World);
+        }
         Started = true;
     }
 
@@ -116,8 +126,28 @@ public sealed class EncoreGame : XnaGame
         base.OnExiting(sender, args);
     }
 
-    /// <summary>Draws one frame into the back buffer: the renderer of the world's draw list is called from here.</summary>
-    private void DrawFrame() => GraphicsDevice.Clear(ClearColour);
+    protected override void LoadContent()
+    {
+        base.LoadContent();
+        renderer = new DrawListRenderer(GraphicsDevice, World.Log, options.FontFile);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        renderer = null;
+        base.UnloadContent();
+    }
+
+    /// <summary>Draws one frame into the back buffer: the world's draw list over the background colour.</summary>
+    private void DrawFrame()
+    {
+        GraphicsDevice.Clear(ClearColour);
+        if (renderer is not null && World.FindSystem<RenderSystem>() is { } render)
+        {
+            renderer.Draw(render.DrawList);
+        }
+    }
 
     private bool RunIsOver()
     {

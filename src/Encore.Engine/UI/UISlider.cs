@@ -36,11 +36,30 @@ public sealed class UISlider : UISelectable, IDragHandler
     /// <summary>Round the value to whole numbers.</summary>
     public bool WholeNumbers { get; set; }
 
-    /// <summary>The rectangle stretched from the left to the value (anchors 0 … fraction).</summary>
-    public UIRect? FillRect { get; set; }
+    private UIRect? fillRect;
+    private UIRect? handleRect;
+
+    /// <summary>The rectangle stretched from the left to the value (x anchors 0 … fraction).</summary>
+    public UIRect? FillRect
+    {
+        get => fillRect;
+        set
+        {
+            fillRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>The rectangle placed at the value (both x anchors at the fraction).</summary>
-    public UIRect? HandleRect { get; set; }
+    public UIRect? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Raised with the new value whenever it changes.</summary>
     public event Action<float>? ValueChanged;
@@ -113,12 +132,12 @@ public sealed class UISlider : UISelectable, IDragHandler
     private void UpdateVisuals()
     {
         var f = NormalizedValue;
-        if (FillRect is { } fill)
+        if (fillRect is { } fill)
         {
             fill.AnchorMin = new Vector2(0f, fill.AnchorMin.Y);
             fill.AnchorMax = new Vector2(f, fill.AnchorMax.Y);
         }
-        if (HandleRect is { } handle)
+        if (handleRect is { } handle)
         {
             handle.AnchorMin = new Vector2(f, handle.AnchorMin.Y);
             handle.AnchorMax = new Vector2(f, handle.AnchorMax.Y);

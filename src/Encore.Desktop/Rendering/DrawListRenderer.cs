@@ -1,0 +1,118 @@
+using System.Numerics;
+using Encore.Engine.Logging;
+using Encore.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Encore.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list with MonoGame: each pass into its target (a camera's render
+/// texture or the back buffer), cleared when asked, items in order through one quad batch with
+/// premultiplied alpha, scissor rectangles for masks, text through the text renderer.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly QuadBatch batch;
+    private readonly TextureCache textures;
+    private readonly TextRenderer text;
+
+    public DrawListRenderer(GraphicsDevice device, EngineLog log, string? fontOverride = null)
+    {
+        this.device = device;
+        batch = new QuadBatch(device);
+        textures = new TextureCache(device, log);
+        text = new TextRenderer(batch, fontOverride, log);
+    }
+
+    /// <summary>Draws a whole frame's list; the back buffer is the target left set afterwards.</summary>
+    public void Draw(DrawList list)
+    {
+        foreach (ref readonly var pass in list.Passes)
+        {
+            RenderTarget2D? target = pass.Target is { } t ? textures.ForRenderTexture(t) : null;
+            device.SetRenderTarget(target);
+            var width = target?.Width ?? device.PresentationParameters.BackBufferWidth;
+            var height = target?.Height ?? device.PresentationParameters.BackBufferHeight;
+            if (pass.Clear is { } c)
+            {
+                device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
+            }
+            batch.Begin(width, height);
+            foreach (ref readonly var item in list.ItemsOf(pass))
+            {
+                batch.SetClip(item.Clip >= 0 ? Scissor(list.Clips[item.Clip], width, height) : null);
+                if (item.Kind == DrawItemKind.Text)
+                {
+                    text.Draw(list.Texts[item.Text], item.Transform);
+                }
+                else
+                {
+                    AddQuad(item);
+                }
+            }
+            batch.Flush();
+            batch.SetClip(null);
+        }
+        device.SetRenderTarget(null);
+    }
+
+    public void Dispose()
+    {
+        text.Dispose();
+        textures.Dispose();
+        batch.Dispose();
+    }
+
+    private static XnaRectangle Scissor(Encore.Engine.Mathematics.Rect r, int width, int height)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(r.X), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(r.X + r.Width), x0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(r.Y + r.Height), y0, height);
+        return new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void AddQuad(in DrawItem item)
+    {
+        var m = item.Transform;
+        var texture = item.Texture switch
+        {
+            null => textures.White,
+            FileTexture f => textures.ForFile(f, OnScreenScale(m, f)),
+            RenderTexture rt => textures.ForRenderTexture(rt),
+            PixelTexture p => textures.ForPixels(p),
+            _ => textures.Placeholder,
+        };
+        var uv = item.Uv;
+        if (texture == textures.Placeholder)
+        {
+            uv = new Encore.Engine.Mathematics.Rect(0, 0, 1, 1);
+        }
+        var colour = new XnaColor(item.Color.R, item.Color.G, item.Color.B, item.Color.A);
+        batch.Add(
+            texture,
+            Vertex(m, 0, 1, colour, uv.X, uv.Y),
+            Vertex(m, 1, 1, colour, uv.X + uv.Width, uv.Y),
+            Vertex(m, 0, 0, colour, uv.X, uv.Y + uv.Height),
+            Vertex(m, 1, 0, colour, uv.X + uv.Width, uv.Y + uv.Height));
+    }
+
+    /// <summary>How much larger than its authored size a texture shows on screen.</summary>
+    private static float OnScreenScale(in Matrix4x4 m, FileTexture texture)
+    {
+        var across = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        var up = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        return MathF.Max(across / texture.Width, up / texture.Height);
+    }
+
+    private static VertexPositionColorTexture Vertex(in Matrix4x4 m, float x, float y, XnaColor colour, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0), m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), colour, new XnaVector2(u, v));
+    }
+}
