@@ -71,6 +71,8 @@ public class LevelTests
             Assert.Equal(["left", "right"], rig.Arms.Select(a => a.Side).Order());
             Assert.All(rig.Arms, a => Assert.All(a.Segments, s => Assert.True(s.Length > 0, rig.Id)));
             Assert.All(rig.Arms, a => Assert.True(a.Segments.Count >= 2, rig.Id));
+            // A pivot outside its own picture would leave the part floating away from the body.
+            Assert.All(rig.Parts, p => Assert.All(p.Pivot, v => Assert.InRange(v, 0f, 1f)));
             // Every part's anchor point lies inside the musician's reference box.
             Assert.All(rig.Parts, p => Assert.InRange(Math.Abs(p.Position[0]), 0, rig.Size[0] / 2));
             Assert.All(rig.Parts, p => Assert.InRange(p.Position[1], 0, rig.Size[1]));

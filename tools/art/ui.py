@@ -393,40 +393,55 @@ RUN_COL = "#FF9E4A"
 
 
 def runner(pose):
-    """A small fox-like friend with a guitar on its back, in four poses (feet at 80, 196)."""
+    """A small fox friend with a guitar on its back, in four poses (feet near the bottom edge)."""
     d = Doc("rn")
     c = RUN_COL
-    lean = {"run_0": 8, "run_1": 8, "jump": 0, "fall": -10}[pose]
-    legs = {"run_0": ((-34, -4), (30, -16)), "run_1": ((-4, -14), (8, 0)), "jump": ((-22, -26), (20, -18)),
-            "fall": ((-30, -10), (30, -18))}[pose]
-    # guitar on the back, behind everything
-    d.raw('<g transform="rotate(%s 80 120)">' % lean)
-    d.rect(20, 34, 12, 70, 5, d.soft("#5A4660"), outline("#5A4660"), 4, rot=(-35, 26, 70))
-    d.circle(44, 124, 26, d.soft("#7B5EA7"), outline("#7B5EA7"), 5)
-    d.circle(34, 104, 18, d.soft("#7B5EA7"), outline("#7B5EA7"), 5)
-    d.circle(40, 118, 7, "#3A2E4A")
-    d.raw("</g>")
+    lean = {"run_0": 10, "run_1": 10, "jump": 0, "fall": -14}[pose]
+    bob = {"run_0": 0, "run_1": -6, "jump": -4, "fall": 2}[pose]
+    legs = {"run_0": ((-36, -2), (34, -14)), "run_1": ((-8, -10), (12, 0)), "jump": ((-22, -20), (22, -14)),
+            "fall": ((-26, -4), (32, -22))}[pose]
+    if pose in ("run_0", "run_1"):
+        for k, y in enumerate((104, 124, 144)):
+            d.path("M%s %s L%s %s" % (fmt(8 + k * 4), fmt(y + bob), fmt(26 + k * 4), fmt(y + bob)), "none", "#FFFFFF", 6,
+                   extra=' stroke-opacity="0.8"')
+    # the guitar rides on the back, behind everything else
+    g = Doc("rg")
+    g.defs, g.ids = d.defs, d.ids
+    g.rect(22, 24, 12, 74, 5, d.soft("#5A4660"), outline("#5A4660"), 4, rot=(-35, 28, 70))
+    g.rect(4, 14, 20, 22, 7, d.soft("#7B5EA7"), outline("#7B5EA7"), 4, rot=(-35, 14, 25))
+    g.circle(46, 126, 27, d.soft("#7B5EA7"), outline("#7B5EA7"), 5)
+    g.circle(35, 106, 19, d.soft("#7B5EA7"), outline("#7B5EA7"), 5)
+    g.circle(35, 106, 16, d.soft("#7B5EA7"))
+    g.circle(41, 118, 7, "#3A2E4A")
+    g.path("M16 40 L44 128", "none", "#FFFDF5", 1.6)
+    d.raw('<g transform="translate(8 %s) rotate(%s 80 120)">%s</g>' % (fmt(bob), fmt(lean), "".join(g.items)))
+    d.box.add(0, 0, 160, 200)
     for dx, lift in legs:
-        d.path("M%s 150 L%s %s" % (fmt(80 + dx * 0.4), fmt(80 + dx), fmt(176 + lift)), "none", outline(c), 20)
-        d.path("M%s 150 L%s %s" % (fmt(80 + dx * 0.4), fmt(80 + dx), fmt(176 + lift)), "none", c, 12)
-        d.ellipse(84 + dx, 180 + lift, 15, 9, d.soft("#6A4A4A"), outline("#6A4A4A"), 4)
-    d.ellipse(80, 132, 34, 36, d.soft(c), outline(c), 7)
-    d.ellipse(82, 140, 20, 24, "#FFF4E8")
-    d.path("M62 96 L38 122", "none", "#7B5EA7", 6)
-    arm = {"run_0": (116, 128), "run_1": (112, 150), "jump": (118, 88), "fall": (122, 96)}[pose]
-    d.path("M104 116 L%s %s" % arm, "none", outline(c), 16)
-    d.path("M104 116 L%s %s" % arm, "none", c, 9)
+        top = 140 + bob
+        foot_y = 178 + lift + bob * 0.5
+        d.path("M%s %s L%s %s" % (fmt(80 + dx * 0.3), fmt(top), fmt(80 + dx), fmt(foot_y)), "none", outline(c), 20)
+        d.path("M%s %s L%s %s" % (fmt(80 + dx * 0.3), fmt(top), fmt(80 + dx), fmt(foot_y)), "none", c, 12)
+        d.ellipse(86 + dx, foot_y + 4, 15, 9, d.soft("#6A4A4A"), outline("#6A4A4A"), 4)
+    by = 122 + bob
+    d.ellipse(80, by, 33, 34, d.soft(c), outline(c), 7)
+    d.ellipse(83, by + 8, 19, 22, "#FFF4E8")
+    d.path("M62 %s L40 %s" % (fmt(by - 34), fmt(by - 6)), "none", "#7B5EA7", 6)
+    arm = {"run_0": (116, by + 6), "run_1": (110, by + 24), "jump": (118, by - 42), "fall": (124, by - 30)}[pose]
+    d.path("M102 %s L%s %s" % (fmt(by - 10), fmt(arm[0]), fmt(arm[1])), "none", outline(c), 16)
+    d.path("M102 %s L%s %s" % (fmt(by - 10), fmt(arm[0]), fmt(arm[1])), "none", c, 9)
     d.circle(arm[0], arm[1], 9, d.soft(c), outline(c), 4)
-    hx, hy = 86 + lean * 0.5, 62
+    hx, hy = 86 + lean * 0.5, 64 + bob
     for s in (-1, 1):
         d.path("M%s %s L%s %s L%s %s Z" % (fmt(hx + s * 10), fmt(hy - 30), fmt(hx + s * 34), fmt(hy - 56), fmt(hx + s * 38), fmt(hy - 12)),
                d.soft(c), outline(c), 6)
     d.circle(hx, hy, 40, d.soft(c), outline(c), 7)
     d.ellipse(hx + 6, hy + 16, 24, 16, "#FFF4E8")
     if pose == "fall":
+        # squeezed "> <" eyes: a surprised little oops, never scary
         for s in (-1, 1):
-            d.path("M%s %s L%s %s M%s %s L%s %s" % (fmt(hx + s * 14 - 6), fmt(hy - 6), fmt(hx + s * 14 + 6), fmt(hy + 6),
-                   fmt(hx + s * 14 + 6), fmt(hy - 6), fmt(hx + s * 14 - 6), fmt(hy + 6)), "none", "#3B2D4F", 4)
+            ex = hx + s * 14 + 4
+            d.path("M%s %s L%s %s L%s %s" % (fmt(ex - s * 6), fmt(hy - 8), fmt(ex + s * 5), fmt(hy - 2), fmt(ex - s * 6), fmt(hy + 4)),
+                   "none", "#3B2D4F", 4)
         d.ellipse(hx + 6, hy + 22, 6, 5, "#7A3B4F")
         for k in range(3):
             a = math.radians(-150 + k * 60)
@@ -473,10 +488,16 @@ def crate():
 def mud():
     d = Doc("md")
     col = "#8A6A4A"
-    d.path("M20 34 Q10 14 50 12 Q90 2 120 12 Q170 6 186 26 Q198 48 150 52 Q100 60 50 54 Q12 50 20 34 Z", d.soft(col), outline(col), 6)
-    for x, y, r in ((60, 26, 7), (120, 32, 9), (154, 24, 5)):
-        d.circle(x, y, r, shade(col, 0.25), outline(col), 3)
-        d.circle(x - r * 0.3, y - r * 0.3, r * 0.3, "#FFFFFF", extra=' fill-opacity="0.6"')
+    # a flat, glossy puddle with a few splats at its rim
+    for x, y, r in ((18, 40, 9), (184, 38, 8), (40, 22, 6), (166, 24, 5)):
+        d.circle(x, y, r, d.soft(col), outline(col), 4)
+    d.ellipse(100, 38, 90, 18, d.soft(col), outline(col), 6)
+    d.ellipse(100, 36, 70, 11, shade(col, 0.18))
+    d.ellipse(74, 33, 26, 4, "#FFFFFF", extra=' fill-opacity="0.55"')
+    d.ellipse(128, 39, 12, 3, "#FFFFFF", extra=' fill-opacity="0.45"')
+    for x, y, r in ((112, 30, 6), (140, 34, 4)):
+        d.circle(x, y, r, shade(col, 0.3), outline(col), 2.5)
+        d.circle(x - r * 0.35, y - r * 0.35, r * 0.3, "#FFFFFF", extra=' fill-opacity="0.7"')
     return d.render(0, 0, 200, 60)
 
 
