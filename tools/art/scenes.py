@@ -308,19 +308,28 @@ def background(n):
     return d.render(0, 0, W, H)
 
 
+MENU_GROUND = {0: "#8CCF5E", 1: "#F6D7A0", 2: "#EEF4FF", 3: "#3FC076", 4: "#5A5FB0"}
+MENU_PATH = {0: "#F6E2B8", 1: "#FFF4DC", 2: "#C8DCF4", 3: "#FFD98A", 4: "#8A8FE0"}
+
+
 def menu_background(n):
     d = Doc(prefix="bm")
     scenery(d, n, menu=True)
-    look = STAGE_LOOK[n]
-    cols = PALETTES[n]["cols"]
-    # a soft rounded frame keeps the middle calm for the level's title and stage picture
-    d.path("M0 720 Q960 660 1920 720 L1920 1080 L0 1080 Z", d.lin([(0, shade(look["plank"], 0.2)), (1, look["plank"])], 0, 0, 0, 1),
-           outline(look["plank"]), 6)
+    ground, road = MENU_GROUND[n], MENU_PATH[n]
+    cols = PALETTES[n]["cols"] + [PALETTES[n]["accent"]]
+    # the tour road winds across the front, stepping stones marking the way
+    d.path("M0 720 Q960 660 1920 720 L1920 1080 L0 1080 Z", d.lin([(0, shade(ground, 0.15)), (1, shade(ground, -0.08))], 0, 0, 0, 1),
+           outline(ground), 6)
+    lane = "M-40 1010 C300 1010 420 820 760 830 C1100 840 1200 960 1500 930 C1700 910 1800 820 1960 800"
+    d.path(lane, "none", outline(road), 96)
+    d.path(lane, "none", road, 84)
+    d.path(lane, "none", "#FFFFFF", 8, extra=' stroke-opacity="0.7" stroke-dasharray="30 34"')
     d.ellipse(960, 560, 700, 360, d.rad([(0, "#FFFFFF", 0.35), (1, "#FFFFFF", 0)], 0.5, 0.5, 0.5))
-    for i, x in enumerate(range(120, 1920, 240)):
-        c = cols[i % len(cols)]
-        d.circle(x, 900 + (i % 2) * 60, 26, d.soft(c), outline(c), 5)
-        d.shine(x - 9, 900 + (i % 2) * 60 - 10, 8, 5)
+    for k, (x, y) in enumerate(((150, 1000), (520, 870), (960, 850), (1360, 945), (1780, 850))):
+        c = cols[k % len(cols)]
+        d.ellipse(x, y + 6, 46, 18, shade(c, -0.45), extra=' fill-opacity="0.25"')
+        d.ellipse(x, y, 44, 20, d.soft(c), outline(c), 5)
+        d.shine(x - 14, y - 6, 12, 4, rot=0)
     return d.render(0, 0, W, H)
 
 

@@ -238,8 +238,10 @@ def side_panel(right):
     else:
         d.path("M0 0 L260 0 Q320 0 320 60 L320 1020 Q320 1080 260 1080 L0 1080 Z", d.lin([(0, "#F4E8D0"), (1, "#FFFDF6")], 0, 0, 1, 0),
                "#D8C098", 8)
-    for i in range(9):
-        d.circle(160, 80 + i * 115, 8, shade(YELLOW, 0.25))
+    inner = 24 if right else 0
+    d.rect(inner + 20, 24, 256, 1032, 40, "none", shade(YELLOW, 0.1), 5, extra=' stroke-dasharray="2 16"')
+    for i, c in enumerate((PINK, BLUE, GREEN, PURPLE, ORANGE)):
+        d.path(star_path(inner + 148, 70 + i * 235, 14, 6, round_k=0.2), d.soft(c), outline(c), 3)
     return d.render(0, 0, 320, 1080)
 
 
