@@ -1,6 +1,7 @@
 using Encore.Engine.Audio;
 using Encore.Engine.Hosting;
 using Encore.Engine.Scenes;
+using Encore.Engine.Tweening;
 
 namespace Encore.Engine.Tests.Audio;
 
@@ -146,6 +147,21 @@ public class AudioPlayerTests
         host.Step(1);
         Assert.False(p.IsPlaying);
         Assert.True(copy.IsPlaying);
+    }
+
+    [Fact]
+    public void A_volume_tween_fades_the_output_and_stopping_the_players_tweens_holds_it()
+    {
+        var p = Player(Constant(0.5f, 32000), loop: true);
+        p.Play();
+        p.TweenVolume(0f, 0.5f).WithEase(Ease.Linear);
+        host.Step(15);
+        Assert.Equal(0.5f, p.Volume, 1);
+        Assert.InRange(output.LastBlock[0], 0.2f, 0.3f);
+
+        Assert.Equal(1, Tweens.Stop(p));
+        host.Step(30);
+        Assert.Equal(0.5f, p.Volume, 1);
     }
 
     private static AudioClip Constant(float value, int frames) =>

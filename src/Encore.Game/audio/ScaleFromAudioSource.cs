@@ -1,0 +1,72 @@
+using System.Numerics;
+using Encore.Engine.Audio;
+using Encore.Engine.Scenes;
+using Encore.Engine.Tweening;
+
+namespace Encore.Game.Audio;
+
+/// <summary>
+/// Makes its object pulse with an audio player: each frame it takes the loudest of the player's
+/// most recent output samples and aims the object's uniform scale at <see cref="maxScale"/> when
+/// that peak is above <see cref="threshold"/>, at <see cref="minScale"/> otherwise, with a short
+/// linear tween on each change.
+/// </summary>
+public sealed class ScaleFromAudioSource : Component
+{
+    private const float TweenSeconds = 0.15f;
+
+    /// <summary>The player whose output is measured; none means silence.</summary>
+    public AudioPlayer? audioSource;
+
+    /// <summary>Output samples read and examined each frame.</summary>
+    public int qSamples = 1024;
+
+    /// <summary>Peak above which the object is raised.</summary>
+    public float threshold = 0.01f;
+
+    public float minScale = 1f;
+
+    public float maxScale = 1.2f;
+
+    private float[] samples = [];
+    private float scale = 1f;
+
+    /// <summary>The uniform scale last aimed at.</summary>
+    internal float Scale => scale;
+
+    protected override void OnFirstFrame() => samples = new float[Math.Max(0, qSamples)];
+
+    protected override void OnUpdate()
+    {
+        var old = scale;
+        var target = minScale;
+        if (audioSource)
+        {
+            audioSource!.GetOutputData(samples, 0);
+            var peak = 0f;
+            // The buffer is made once; a later, larger qSamples reads only what it holds.
+            var n = Math.Min(qSamples, samples.Length);
+            for (var i = 0; i < n; i++)
+            {
+                if (samples[i] > peak)
+                {
+                    peak = samples[i];
+                }
+            }
+            peak = Math.Clamp(peak, 0f, 1f);
+            target = peak > threshold ? maxScale : minScale;
+        }
+        scale = target;
+        if (target != old)
+        {
+            Tweens.Stop(Node);
+            Node.TweenScale(new Vector3(target), TweenSeconds).WithEase(Ease.Linear);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        Tweens.Stop(Node);
+        scale = minScale;
+    }
+}
