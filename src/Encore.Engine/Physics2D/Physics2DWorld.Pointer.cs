@@ -1,9 +1,11 @@
+using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
+using Encore.Engine.UI;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Encore.Engine.Physics2D;
 
-public sealed partial class Physics2DWorld
+public sealed partial class Physics2DWorld : IWorldPointerTarget
 {
     private SceneObject? pressed;
 
@@ -15,9 +17,9 @@ public sealed partial class Physics2DWorld
     /// there receives <see cref="IMouseHandler.OnMouseDown"/> on every handler of its object,
     /// switched on or off. Returns whether a collider took the press.
     /// </summary>
-    public bool PressAt(Vector2 worldPoint)
+    public bool PressAt(Vector2 worldPoint, int layerMask = Physics.PhysicsLayers.AllLayers)
     {
-        var hit = TopmostAt(worldPoint);
+        var hit = TopmostAt(worldPoint, layerMask);
         if (hit is null || !hit.Object.ActiveInHierarchy)
         {
             return false;
@@ -37,4 +39,13 @@ public sealed partial class Physics2DWorld
             DeliverTo<IMouseHandler>(target, h => h.OnMouseUp());
         }
     }
+
+    /// <summary>A press the UI did not take: the point of the camera's plane under it, among the layers the camera sees.</summary>
+    bool IWorldPointerTarget.OnWorldPointerDown(Camera camera, Vector2 screenPosition)
+    {
+        var p = camera.ScreenToWorld(screenPosition);
+        return PressAt(new Vector2(p.X, p.Y), camera.CullingMask);
+    }
+
+    void IWorldPointerTarget.OnWorldPointerUp(Camera camera, Vector2 screenPosition) => ReleasePress();
 }

@@ -32,6 +32,8 @@ public sealed partial class Physics2DWorld : WorldSystem
         layers = World.GetSystem<PhysicsLayers>();
         layers.MatrixChanged += RefilterAll;
         solver.ContactManager.ContactFilter = LayersCollide;
+        // Presses that no UI element takes come to the colliders.
+        World.GetSystem<UI.EventSystem>().AddWorldTarget(this);
     }
 
     protected internal override void OnPhysicsStep(float step)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Encore.Engine.Scenes;
 
@@ -14,6 +15,7 @@ namespace Encore.Engine.Scenes;
 internal static class ComponentCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFieldsOfStructs = new();
 
     public static void CopyFields(Component source, Component copy, Dictionary<object, object> map)
     {
@@ -66,10 +68,28 @@ internal static class ComponentCopier
                     }
                     return copy;
                 }
+            case ValueType when ReferenceFieldsOf(value.GetType()) is { Length: > 0 } fields:
+                {
+                    // A record of authored values (a bone and its rest pose) may point into the tree.
+                    var copy = RuntimeHelpers.GetObjectValue(value)!;
+                    foreach (var f in fields)
+                    {
+                        var e = f.GetValue(copy);
+                        f.SetValue(copy, e is null ? null : RemapValue(e, map));
+                    }
+                    return copy;
+                }
             default:
                 return value;
         }
     }
+
+    private static FieldInfo[] ReferenceFieldsOf(Type type) => referenceFieldsOfStructs.GetOrAdd(type, t =>
+        t.IsPrimitive || t.IsEnum
+            ? []
+            : t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string))
+                .ToArray());
 
     private static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, t =>
     {

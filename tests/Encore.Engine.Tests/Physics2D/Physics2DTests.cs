@@ -2,6 +2,7 @@ using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Physics;
 using Encore.Engine.Physics2D;
+using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 
 namespace Encore.Engine.Tests.Physics2D;
@@ -136,5 +137,50 @@ public class Physics2DTests
 
         Assert.Equal(["front.down", "front.up", "back.down", "back.up"], events);
         Assert.Null(physics.PressedObject);
+    }
+
+    [Fact]
+    public void A_press_outside_the_UI_reaches_the_collider_under_it_through_the_main_camera_and_its_release_follows()
+    {
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        var (_, targetBody) = Box("target", new Vector2(2f, 1f));
+        targetBody.BodyType = RigidbodyType2D.Static;
+
+        // 108 pixels per unit: (2, 1) is at (960 + 216, 540 + 108).
+        host.Press(new Vector2(1176f, 648f));
+        host.Step();
+        host.MoveTo(new Vector2(100f, 100f));
+        host.Release();
+        host.Step();
+        host.Tap(new Vector2(100f, 100f));
+
+        Assert.Equal(["target.down", "target.up"], events);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_resting_box_falls_through_once_its_layer_stops_colliding_with_the_ground(bool moveObject)
+    {
+        var layers = host.World.GetSystem<PhysicsLayers>();
+        Ground().Layer = 8;
+        var (box, _) = Box("box", new Vector2(0f, 0.5f));
+        box.Layer = 9;
+        host.RunSeconds(1);
+        Assert.Equal(0.5f, box.Node.Position.Y, 0.02f);
+
+        if (moveObject)
+        {
+            layers.SetCollision(8, 10, false);
+            box.Layer = 10;
+        }
+        else
+        {
+            layers.SetCollision(8, 9, false);
+        }
+        host.RunSeconds(1);
+
+        Assert.True(box.Node.Position.Y < -1f);
     }
 }

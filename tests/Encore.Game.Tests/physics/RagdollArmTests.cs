@@ -133,4 +133,30 @@ public class RagdollArmTests
         rig.Host.Step();
         Assert.Equal(Vector3.Zero, arm.velocity);
     }
+
+    [Fact]
+    public void A_copied_figure_builds_its_arm_on_its_own_links_from_the_authored_records()
+    {
+        var rig = new ArmRig(0);
+        var figure = SceneObject.CreateTemplate("figure template");
+        var armNode = SceneObject.CreateTemplate("arm");
+        armNode.Node.SetParent(figure.Node);
+        var link = SceneObject.CreateTemplate("link");
+        link.Node.SetParent(armNode.Node);
+        armNode.AddComponent(new RagdollArm
+        {
+            rootActive = figure.Node,
+            nodes = [new() { position = new Vector3(0f, -0.5f, 0f), transform = link.Node }],
+        });
+
+        var copy = SceneObject.Copy(figure);
+        rig.Host.Step();
+
+        var arm = copy.GetComponentInChildren<RagdollArm>()!;
+        var copiedLink = copy.Node.Find("arm/link")!;
+        Assert.Same(copiedLink, arm.nodes[0].transform);
+        Assert.Same(copy.Node, arm.rootActive);
+        Assert.Same(copiedLink.Object, arm.joints[0].Object);
+        Assert.Null(link.GetComponent<ConfigurableJoint3D>());
+    }
 }
