@@ -241,14 +241,31 @@ def accordion(d, c):
 
 
 def tuba(d, c):
-    d.path("M-10 -60 C-60 -60 -70 -120 -40 -150 L-30 -210", "none", outline(c), 34)
-    d.path("M-10 -60 C-60 -60 -70 -120 -40 -150 L-30 -210", "none", c, 24)
-    d.ellipse(-20, -100, 52, 44, d.soft(c), outline(c), 6)
-    for i in range(3):
-        d.rect(18 + i * 14, -140, 10, 34, 4, d.soft(shade(c, 0.2)), outline(c), 3)
-    d.ellipse(-32, -222, 48, 16, d.soft(shade(c, 0.15)), outline(c), 6, rot=-8)
-    d.ellipse(-32, -222, 34, 9, shade(c, -0.35), None, rot=-8)
-    d.shine(-44, -116, 16, 10)
+    """A big round tuba held in front: coiled tubing, three valves and a wide bell, tilted so the
+    bell opens up and out beside the player's head."""
+    sub = type(d)(prefix=d.prefix + "t")
+    sub.defs, sub.ids = d.defs, d.ids
+    tuba_upright(sub, c)
+    d.raw('<g transform="translate(4 26) rotate(-30 0 -110) scale(0.92)">%s</g>' % "".join(sub.items))
+    d.box.add(-150, -300, 150, 0)
+
+
+def tuba_upright(d, c):
+    def tube(p, w):
+        d.path(p, "none", outline(c), w + 10)
+        d.path(p, "none", d.lin([(0, shade(c, 0.3)), (1, shade(c, -0.05))], 0, 0, 1, 1), w)
+    tube("M-34 -196 L-34 -96 Q-34 -50 6 -50 Q46 -50 46 -96 L46 -150", 30)
+    d.ellipse(6, -120, 50, 38, "none", outline(c), 22)
+    d.ellipse(6, -120, 50, 38, "none", shade(c, 0.12), 12)
+    for k in range(3):
+        d.rect(52 + k * 14, -166, 11, 44, 5, d.soft(shade(c, 0.2)), outline(c), 3)
+        d.circle(57.5 + k * 14, -170, 6, d.soft(shade(c, 0.35)), outline(c), 3)
+    d.path("M-50 -192 L-18 -192 L30 -262 L-98 -262 Z", d.soft(c), outline(c), 6)
+    d.ellipse(-34, -262, 64, 17, d.soft(shade(c, 0.2)), outline(c), 6)
+    d.ellipse(-34, -262, 50, 10, shade(c, -0.45))
+    d.shine(-52, -226, 7, 18, rot=20)
+    d.path("M46 -150 Q46 -176 80 -180 L96 -180", "none", outline(c), 12)
+    d.path("M46 -150 Q46 -176 80 -180 L96 -180", "none", c, 6)
 
 
 def trumpet(d, c):
@@ -324,6 +341,7 @@ def mouth_item(d, kind, mx, my):
         d.path("M%s %s Q%s %s %s %s" % (fmt(mx + 30), fmt(my + 18), fmt(mx + 20), fmt(my + 40), fmt(mx + 4), fmt(my + 50)),
                "none", "#FF7BAC", 3)
     elif kind == "flute":
+        my += 16
         d.rect(mx - 70, my - 7, 150, 14, 7, d.soft(SILVER), outline(SILVER), 4)
         for i in range(5):
             d.circle(mx - 40 + i * 20, my, 3.4, shade(SILVER, -0.45))

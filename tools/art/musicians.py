@@ -452,9 +452,11 @@ def draw_ears_back(d, a, cy, r):
         d.path("M-6 %s Q-20 %s -30 %s M4 %s Q8 %s 20 %s" % (fmt(cy - r * 0.9), fmt(cy - r * 1.3), fmt(cy - r * 1.25),
                fmt(cy - r * 0.92), fmt(cy - r * 1.35), fmt(cy - r * 1.32)), "none", outline(c), 8)
     elif e == "tufts":
+        # soft feather tufts: two or three rounded feathers per side, not pointed cat ears
         for s in (-1, 1):
-            d.path("M%s %s L%s %s L%s %s Z" % (fmt(s * r * 0.35), fmt(cy - r * 0.82), fmt(s * r * 0.8), fmt(cy - r * 1.2),
-                   fmt(s * r * 0.8), fmt(cy - r * 0.55)), d.soft(shade(c, -0.1)), outline(c), 7)
+            for k, (ang, ln) in enumerate(((28, 30), (44, 26))):
+                d.ellipse(s * (r * 0.55 + k * 14), cy - r * 0.92 + k * 8, 11, ln, d.soft(shade(c, -0.12 + 0.1 * k)), outline(c), 5,
+                          rot=s * ang)
     elif e == "fin":
         d.path("M-30 %s Q10 %s 44 %s Q20 %s 30 %s Z" % (fmt(cy - r * 0.9), fmt(cy - r * 1.45), fmt(cy - r * 1.35),
                fmt(cy - r * 1.1), fmt(cy - r * 0.85)), d.soft(shade(c, -0.1)), outline(c), 7)
