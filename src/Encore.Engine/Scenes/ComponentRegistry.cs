@@ -15,6 +15,7 @@ public sealed class ComponentRegistry
     private readonly StepList afterUpdate = new();
     private readonly StepList physicsStep = new();
     private readonly List<Component> firstFrame = [];
+    private readonly List<Component> dueFirstFrame = [];
     private long nextOrder;
 
     [Flags]
@@ -76,23 +77,34 @@ public sealed class ComponentRegistry
         {
             return;
         }
+        // Split into the due ones and those enabled during this frame without allocating.
         var frame = world.Time.FrameCount;
-        var due = firstFrame.FindAll(c => c.EnabledFrame < frame || c.IsDestroyed);
-        firstFrame.RemoveAll(c => c.EnabledFrame < frame || c.IsDestroyed);
-        foreach (var c in due)
+        dueFirstFrame.Clear();
+        var kept = 0;
+        for (var i = 0; i < firstFrame.Count; i++)
         {
-            if (c.IsDestroyed || c.FirstFrameDone)
+            var c = firstFrame[i];
+            if (c.EnabledFrame < frame || c.IsDestroyed)
             {
-                continue;
+                dueFirstFrame.Add(c);
             }
-            if (!c.IsLive)
+            else
             {
-                // Waits until it is enabled again.
+                firstFrame[kept++] = c;
+            }
+        }
+        firstFrame.RemoveRange(kept, firstFrame.Count - kept);
+        foreach (var c in dueFirstFrame)
+        {
+            // A component that is off now waits until it is enabled again (it is queued anew then).
+            if (c.IsDestroyed || c.FirstFrameDone || !c.IsLive)
+            {
                 continue;
             }
             c.FirstFrameDone = true;
             world.Invoke(c, static x => x.OnFirstFrame());
         }
+        dueFirstFrame.Clear();
     }
 
     internal void RunUpdate(World world) => update.Walk(world, static c => c.OnUpdate());

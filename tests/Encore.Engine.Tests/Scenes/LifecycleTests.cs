@@ -70,6 +70,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_first_frame_step_waits_while_disabled_and_runs_once_on_the_frame_after_re_enabling()
+    {
+        var r = Add(new SceneObject("a"), "a");
+        r.Enabled = false;
+        host.Step(2);
+        Assert.DoesNotContain("a.first", log);
+        r.Enabled = true;
+        Assert.DoesNotContain("a.first", log);
+        host.Step(3);
+        Assert.Single(log, e => e == "a.first");
+    }
+
+    [Fact]
     public void Updates_run_in_the_order_components_were_enabled()
     {
         var a = new SceneObject("a");
