@@ -744,10 +744,11 @@ def segment_doc(a, side, index):
         d.blob_circle(0, L, r * 1.35, hc, sw=6)
         d.circle(-r * 0.45, L - r * 0.5, r * 0.3, "#FFFFFF", extra=' fill-opacity="0.45"')
     elif a.arm == "wing":
-        d.path("M%s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Z" % (
-            fmt(-r * 1.3), fmt(L - r * 1.5), fmt(-r * 1.6), fmt(L + r * 1.6), fmt(0), fmt(L + r * 2.6),
-            fmt(r * 0.5), fmt(L + r * 1.9), fmt(r * 0.3), fmt(L + r * 2.5), fmt(r * 1.6), fmt(L + r * 1.2), fmt(r * 1.3), fmt(L - r * 1.5)),
-            d.soft(c), outline(c), 6)
+        # a small fan of three rounded feathers
+        for k, ang in enumerate((-22, 0, 22)):
+            d.ellipse(math.sin(math.radians(ang)) * r * 0.9, L + r * 0.9, r * 0.62, r * 1.7, d.soft(shade(c, -0.06 * k)), outline(c), 5,
+                      rot=-ang)
+        d.blob_circle(0, L, r * 1.05, c, sw=5)
     elif a.arm == "flipper":
         d.blob_ellipse(0, L + r * 0.6, r * 1.3, r * 2.0, c, sw=6)
     elif a.arm == "claw":

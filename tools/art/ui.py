@@ -150,9 +150,6 @@ def flag(lang):
         d.path(bubble, d.soft("#FFFFFF"), "#3E5AA8", 8)
         for i, c in enumerate(("#E8505B", "#FFFFFF", "#E8505B", "#FFFFFF", "#E8505B")):
             d.rect(22, 32 + i * 22, 196, 20, 8, c)
-        d.rect(22, 32, 80, 64, 10, "#3E5AA8")
-        for x, y in ((38, 48), (62, 48), (86, 48), (50, 70), (74, 70)):
-            d.path(star_path(x, y, 7, 3), "#FFFFFF")
         text = "EN"
     elif lang == "es":
         d.rect(10, 20, 220, 140, 24, d.soft("#E8505B"), outline("#E8505B"), 8)
