@@ -12,12 +12,11 @@ namespace Encore.Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
-    private static readonly Comparison<Renderable> byDrawOrder = Renderable.Compare;
-
     private readonly List<Camera> cameras = [];
     private readonly List<Camera> byDepth = [];
     private readonly List<Canvas> screenCanvases = [];
     private Renderable[] renderables = new Renderable[256];
+    private ulong[] keys = new ulong[256];
     private int renderableCount;
     private int hierarchyIndex;
 
@@ -98,7 +97,7 @@ public sealed class RenderSystem : WorldSystem
         screenCanvases.Clear();
         Walk(World.Scenes.ActiveScene.Roots, includeSprites);
         Walk(World.Scenes.SurvivorScene.Roots, includeSprites);
-        renderables.AsSpan(0, renderableCount).Sort(byDrawOrder);
+        Array.Sort(keys, renderables, 0, renderableCount);
         // Few canvases: a stable insertion sort keeps hierarchy order within a sort order.
         for (var i = 1; i < screenCanvases.Count; i++)
         {
@@ -130,10 +129,15 @@ public sealed class RenderSystem : WorldSystem
         var s = renderer.Sprite!;
         var w = s.Width;
         var h = s.Height;
-        var quad = Matrix4x4.CreateScale(w, h, 1f)
-            * Matrix4x4.CreateTranslation(-s.Pivot.X * w, -s.Pivot.Y * h, 0f)
-            * renderer.Node.LocalToWorld
-            * worldToTarget;
+        var m = renderer.Node.LocalToWorld * worldToTarget;
+        // Scaling to the sprite and moving by its pivot, folded into the rows instead of two more products.
+        var tx = -s.Pivot.X * w;
+        var ty = -s.Pivot.Y * h;
+        var quad = new Matrix4x4(
+            m.M11 * w, m.M12 * w, m.M13 * w, m.M14 * w,
+            m.M21 * h, m.M22 * h, m.M23 * h, m.M24 * h,
+            m.M31, m.M32, m.M33, m.M34,
+            (tx * m.M11) + (ty * m.M21) + m.M41, (tx * m.M12) + (ty * m.M22) + m.M42, (tx * m.M13) + (ty * m.M23) + m.M43, (tx * m.M14) + (ty * m.M24) + m.M44);
         list.AddQuad(quad, s.Texture, s.Uv, DrawList.Premultiply(renderer.Color), -1);
     }
 
@@ -186,7 +190,9 @@ public sealed class RenderSystem : WorldSystem
         if (renderableCount == renderables.Length)
         {
             Array.Resize(ref renderables, renderables.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
         }
+        keys[renderableCount] = Renderable.KeyOf(r.SortOrder, r.Z, r.HierarchyIndex);
         renderables[renderableCount++] = r;
     }
 

@@ -12,17 +12,17 @@ internal struct Renderable
     public SpriteRenderer? Sprite { get; set; }
     public Canvas? Canvas { get; set; }
 
-    /// <summary>Sort order first, then far to near (larger z first), then hierarchy order.</summary>
-    public static int Compare(Renderable a, Renderable b)
+    /// <summary>
+    /// One number that orders renderables as cameras draw them: sort order first (clamped to
+    /// ±2047), then far to near (larger z first), then hierarchy order (up to 2^20 objects).
+    /// </summary>
+    public static ulong KeyOf(int sortOrder, float z, int hierarchyIndex)
     {
-        if (a.SortOrder != b.SortOrder)
-        {
-            return a.SortOrder.CompareTo(b.SortOrder);
-        }
-        if (a.Z != b.Z)
-        {
-            return b.Z.CompareTo(a.Z);
-        }
-        return a.HierarchyIndex.CompareTo(b.HierarchyIndex);
+        var order = (ulong)(Math.Clamp(sortOrder, -2047, 2047) + 2048);
+        var bits = BitConverter.SingleToUInt32Bits(z);
+        // Floats as unsigned numbers that grow with the value, then turned around for far-first.
+        var rising = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        var far = (ulong)(uint.MaxValue - rising);
+        return (order << 52) | (far << 20) | ((ulong)(uint)hierarchyIndex & 0xF_FFFFUL);
     }
 }
