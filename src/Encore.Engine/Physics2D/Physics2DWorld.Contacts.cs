@@ -77,6 +77,12 @@ public sealed partial class Physics2DWorld
     private void Queue((Collider2D First, Collider2D Second) key, PairState state, ContactPhase phase)
     {
         var (first, second) = key;
+        // Pairs nobody listens to (ground under a prop) cost nothing at each step.
+        if (state.IsTrigger ? !HasHandler<ITriggerHandler2D>(first) && !HasHandler<ITriggerHandler2D>(second)
+            : !HasHandler<ICollisionHandler2D>(first) && !HasHandler<ICollisionHandler2D>(second))
+        {
+            return;
+        }
         if (state.IsTrigger)
         {
             pendingReports.Add(() =>
@@ -147,6 +153,16 @@ public sealed partial class Physics2DWorld
         {
             DeliverTo(bodyObject, call);
         }
+    }
+
+    private static bool HasHandler<T>(Collider2D collider)
+        where T : class
+    {
+        if (collider.IsDestroyed)
+        {
+            return false;
+        }
+        return collider.Object.GetComponent<T>() is not null || collider.AttachedRigidbody?.Object.GetComponent<T>() is not null;
     }
 
     private void DeliverTo<T>(SceneObject target, Action<T> call)

@@ -9,6 +9,10 @@ namespace Encore.Engine.Physics2D;
 public sealed partial class Physics2DWorld
 {
     private readonly CircleShape probe = new(1f, 1f);
+    private List<Collider2D> queryResults = [];
+    private QueryReportFixtureDelegate? circleQuery;
+    private Transform probeAt;
+    private int queryMask;
 
     /// <summary>
     /// Every attached collider on the layers of the mask that overlaps the circle (triggers too), each
@@ -27,19 +31,23 @@ public sealed partial class Physics2DWorld
         results.Clear();
         SyncTransforms();
         probe.Radius = MathF.Max(radius, 1e-4f);
-        var probeAt = new Transform(center.ToAether(), 0f);
+        probeAt = new Transform(center.ToAether(), 0f);
+        queryMask = layerMask;
         var box = new AABB(center.ToAether(), probe.Radius * 2f, probe.Radius * 2f);
-        solver.QueryAABB(
-            f =>
-            {
-                if (f.Tag is Collider2D c && InMask(c, layerMask) && !results.Contains(c) && Touches(f, probeAt))
-                {
-                    results.Add(c);
-                }
-                return true;
-            },
-            ref box);
+        // One delegate for every query, so that the controllers' checks at each step make no garbage.
+        circleQuery ??= CircleQueryHit;
+        queryResults = results;
+        solver.QueryAABB(circleQuery, ref box);
         return results.Count;
+    }
+
+    private bool CircleQueryHit(Fixture f)
+    {
+        if (f.Tag is Collider2D c && InMask(c, queryMask) && !queryResults.Contains(c) && Touches(f, probeAt))
+        {
+            queryResults.Add(c);
+        }
+        return true;
     }
 
     /// <summary>Every attached collider on the layers of the mask whose inside holds the point (edges have none).</summary>
@@ -82,12 +90,12 @@ public sealed partial class Physics2DWorld
 
     private static bool InMask(Collider2D c, int mask) => (mask & Physics.PhysicsLayers.MaskOf(c.Object.Layer)) != 0;
 
-    private bool Touches(Fixture f, Transform probeAt)
+    private bool Touches(Fixture f, Transform at)
     {
         f.Body.GetTransform(out var xf);
         for (var child = 0; child < f.Shape.ChildCount; child++)
         {
-            if (Collision.TestOverlap(probe, 0, f.Shape, child, ref probeAt, ref xf))
+            if (Collision.TestOverlap(probe, 0, f.Shape, child, ref at, ref xf))
             {
                 return true;
             }

@@ -44,9 +44,10 @@ public sealed partial class Physics2DWorld : WorldSystem
         WritingNodes = true;
         try
         {
-            foreach (var rb in bodies.ToArray())
+            // Writing nodes only raises flags: the list does not change during the walk.
+            for (var i = 0; i < bodies.Count; i++)
             {
-                rb.PullBodyToNode();
+                bodies[i].PullBodyToNode();
             }
         }
         finally
@@ -61,13 +62,13 @@ public sealed partial class Physics2DWorld : WorldSystem
     /// <summary>Takes over every node move made since the last step, so that queries see where things are now.</summary>
     public void SyncTransforms()
     {
-        foreach (var rb in bodies)
+        for (var i = 0; i < bodies.Count; i++)
         {
-            rb.Sync();
+            bodies[i].Sync();
         }
-        foreach (var c in colliders.ToArray())
+        for (var i = 0; i < colliders.Count; i++)
         {
-            c.Sync();
+            colliders[i].Sync();
         }
     }
 

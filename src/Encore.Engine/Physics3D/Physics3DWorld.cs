@@ -38,18 +38,19 @@ public sealed class Physics3DWorld : WorldSystem
 
     protected internal override void OnPhysicsStep(float step)
     {
-        foreach (var b in bodies.ToArray())
+        // None of these steps adds or removes bodies or joints, so the lists are walked as they are.
+        for (var i = 0; i < bodies.Count; i++)
         {
-            b.BeforeStep(step);
+            bodies[i].BeforeStep(step);
         }
-        foreach (var j in joints.ToArray())
+        for (var i = 0; i < joints.Count; i++)
         {
-            j.BeforeStep();
+            joints[i].BeforeStep();
         }
         solver.Step(step, false);
-        foreach (var j in joints.ToArray())
+        for (var i = 0; i < joints.Count; i++)
         {
-            j.AfterStep();
+            joints[i].AfterStep();
         }
         byDepth.Clear();
         byDepth.AddRange(bodies);

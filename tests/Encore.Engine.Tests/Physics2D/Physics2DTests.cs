@@ -183,4 +183,31 @@ public class Physics2DTests
 
         Assert.True(box.Node.Position.Y < -1f);
     }
+
+    [Fact]
+    public void Colliders_on_child_objects_are_part_of_the_parent_body_and_a_capsule_stands_on_its_round_end()
+    {
+        Ground();
+        var cart = new SceneObject("cart");
+        cart.Node.Position = new Vector3(0f, 2f, 0f);
+        cart.AddComponent<Rigidbody2D>();
+        cart.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var wheel = new SceneObject("wheel");
+        wheel.Node.SetParent(cart.Node);
+        wheel.Node.LocalPosition = new Vector3(2f, 0f, 0f);
+        wheel.AddComponent<BoxCollider2D>();
+
+        var post = new SceneObject("post");
+        post.Node.Position = new Vector3(-8f, 3f, 0f);
+        post.AddComponent<Rigidbody2D>().FreezeRotation = true;
+        post.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.5f, 2f);
+
+        host.RunSeconds(3);
+
+        Assert.Equal(0.5f, cart.Node.Position.Y, 0.03f);
+        Assert.Equal(new Vector3(2f, 0f, 0f), wheel.Node.LocalPosition);
+        Assert.Equal(0.5f, wheel.Node.Position.Y, 0.03f);
+        Assert.Equal(2f, wheel.Node.Position.X - cart.Node.Position.X, 0.03f);
+        Assert.Equal(1f, post.Node.Position.Y, 0.03f);
+    }
 }
