@@ -164,6 +164,29 @@ public class AudioPlayerTests
         Assert.Equal(0.5f, p.Volume, 1);
     }
 
+    [Fact]
+    public void Mixing_allocates_nothing_once_running()
+    {
+        var players = Enumerable.Range(0, 16).Select(i => Player(Constant(0.01f * i, 7001 + i), loop: true)).ToArray();
+        var reading = new float[1024];
+        for (var i = 0; i < players.Length; i++)
+        {
+            players[i].Pitch = 0.8f + (0.03f * i);
+            players[i].Play();
+            players[i].GetOutputData(reading, 0);
+        }
+        var mixer = host.World.GetSystem<AudioMixerSystem>();
+        var block = new float[4096];
+        mixer.Render(block);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            mixer.Render(block);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static AudioClip Constant(float value, int frames) =>
         AudioClip.Create("c", Enumerable.Repeat(value, frames).ToArray(), 1, 32000);
 

@@ -1,0 +1,83 @@
+using BenchmarkDotNet.Attributes;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Scenes;
+
+namespace Encore.Bench;
+
+/// <summary>
+/// One second of sound at 48 kHz from 128 looping stereo voices: the software mixer, resampling
+/// every voice (44.1 kHz clips at pitches from 0.9 to 1.1, cubic interpolation, gain ramps, output
+/// history for loudness readers), against a plain loop that only sums the same samples, one clip
+/// frame per output frame (the cost floor of any mixer). The share of a core is the mean time
+/// over the one second of sound rendered.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(ShareOfCoreConfig))]
+public class MixerBenchmark
+{
+    private const int Voices = 128;
+    private const int ClipRate = 44100;
+    private const int ClipFrames = ClipRate * 2;
+
+    private readonly float[][] clips = new float[Voices][];
+    private readonly int[] positions = new int[Voices];
+    private readonly float[] output = new float[AudioMixerSystem.DefaultSampleRate * 2];
+    private AudioMixerSystem mixer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var world = new World();
+        mixer = world.GetSystem<AudioMixerSystem>();
+        var random = new Random(128);
+        for (var v = 0; v < Voices; v++)
+        {
+            var data = new float[ClipFrames * 2];
+            for (var i = 0; i < data.Length; i++)
+            {
+                data[i] = (float)(random.NextDouble() - 0.5) * 0.1f;
+            }
+            clips[v] = data;
+            var player = new SceneObject($"voice{v}").AddComponent<AudioPlayer>();
+            player.PlayOnAwake = false;
+            player.Loop = true;
+            player.Clip = AudioClip.Create($"clip{v}", data, 2, ClipRate);
+            player.Pitch = 0.9f + (0.2f * (float)random.NextDouble());
+            player.StereoPan = (float)(random.NextDouble() * 2) - 1;
+            player.Play();
+            player.TimeSamples = random.Next(ClipFrames);
+            positions[v] = player.TimeSamples;
+            // Half the voices are watched by a loudness reader, as placed characters are.
+            if (v % 2 == 0)
+            {
+                player.GetOutputData(new float[1024], 0);
+            }
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainSum()
+    {
+        Array.Clear(output);
+        var frames = output.Length / 2;
+        for (var v = 0; v < Voices; v++)
+        {
+            var data = clips[v];
+            var p = positions[v];
+            for (var i = 0; i < frames; i++)
+            {
+                output[2 * i] += data[2 * p];
+                output[(2 * i) + 1] += data[(2 * p) + 1];
+                if (++p == ClipFrames)
+                {
+                    p = 0;
+                }
+            }
+            positions[v] = p;
+        }
+    }
+
+    [Benchmark]
+    public void Mixer() => mixer.Render(output);
+}
