@@ -384,7 +384,7 @@ def _hand_item(d, kind, s):
         d.ellipse(-7, 30, 4, 8, "#FFFFFF", extra=' fill-opacity="0.5"')
     elif kind == "sleighbells":
         d.path("M%s -8 Q%s 18 %s 30" % (fmt(s * 4), fmt(s * 22), fmt(s * 10)), "none", "#E0475B", 8)
-        for i, (x, y) in enumerate(((s * 10, 4), (s * 20, 16), (s * 14, 30))):
+        for x, y in ((s * 10, 4), (s * 20, 16), (s * 14, 30)):
             d.circle(x, y, 8, d.soft(BRASS), outline(BRASS), 3)
     elif kind == "agogo":
         d.path("M0 0 L0 -16", "none", outline(SILVER), 6)

@@ -179,7 +179,7 @@ INSTRUMENT_NAMES = {
 
 # --- body -------------------------------------------------------------------------------------
 def draw_back(d, a):
-    cx, cy, rx, ry = 0, a.bcy, a.brx, a.bry
+    cy, rx, ry = a.bcy, a.brx, a.bry
     pc = a.pattern_col or shade(a.main, -0.3)
     for b in a.back:
         if b == "bugwings":
@@ -231,7 +231,7 @@ def draw_back(d, a):
 
 
 def draw_legs(d, a):
-    cy, rx, ry = a.bcy, a.brx, a.bry
+    cy, rx = a.bcy, a.brx
     fc = a.feet_col or shade(a.main, -0.12)
     if a.legs == "feet":
         for s in (-1, 1):
@@ -244,7 +244,7 @@ def draw_legs(d, a):
         for s in (-1, 1):
             d.blob_ellipse(s * 40, -12, 38, 14, shade(a.main, -0.05), sw=6)
     elif a.legs == "tentacles":
-        for i, x in enumerate((-58, -22, 18, 54)):
+        for x in (-58, -22, 18, 54):
             s = -1 if x < 0 else 1
             w = 16
             top = cy + a.bry - 20
@@ -303,7 +303,7 @@ def draw_torso(d, a):
         d.ellipse(cx, cy + ry * 0.1, rx * 0.72, ry * 0.82, d.soft(a.belly), None)
     elif a.pattern == "stripes":
         pc = a.pattern_col
-        for k, yy in enumerate((-0.4, 0.05, 0.5)):
+        for yy in (-0.4, 0.05, 0.5):
             y = cy + ry * yy
             half = rx * math.sqrt(max(0.0, 1 - yy * yy)) - 4
             d.rect(-half, y - 12, half * 2, 24, 12, pc)

@@ -58,7 +58,7 @@ def flower(d, x, y, s, petal, centre="#FFD54A"):
 
 def pine(d, x, y, s, col="#3E8E7E", snow=True):
     d.rect(x - 12 * s, y - 40 * s, 24 * s, 44 * s, 6 * s, d.soft("#9A6A4A"), outline("#9A6A4A"), 5)
-    for k, (w, top, bot) in enumerate(((110, -150, -30), (90, -220, -110), (64, -280, -180))):
+    for w, top, bot in ((110, -150, -30), (90, -220, -110), (64, -280, -180)):
         p = "M%s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Z" % (
             fmt(x - w * s), fmt(y + bot * s), fmt(x - w * 0.3 * s), fmt(y + (top + 30) * s), fmt(x), fmt(y + top * s),
             fmt(x + w * 0.3 * s), fmt(y + (top + 30) * s), fmt(x + w * s), fmt(y + bot * s), fmt(x), fmt(y + (bot + 18) * s),
@@ -273,7 +273,7 @@ def scenery(d, n, menu=False):
 
 
 def carnival_mask(d, x, y, col):
-    for k, (ang, fc) in enumerate(((-30, "#FFD23A"), (-10, "#21C2C8"), (10, "#E8409B"), (30, "#2FAE66"))):
+    for ang, fc in ((-30, "#FFD23A"), (-10, "#21C2C8"), (10, "#E8409B"), (30, "#2FAE66")):
         d.ellipse(x + 70 + ang * 0.8, y - 60, 14, 44, d.soft(fc), outline(fc), 4, rot=ang)
     d.path("M%s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Q%s %s %s %s Z" % (
         fmt(x - 100), fmt(y - 20), fmt(x - 60), fmt(y - 60), fmt(x), fmt(y - 30), fmt(x + 60), fmt(y - 60), fmt(x + 100), fmt(y - 20),

@@ -89,10 +89,10 @@ def path_points(d):
             for i in range(0, len(nums) - 6, 7):
                 rx, ry = nums[i], nums[i + 1]
                 x, y = nums[i + 5], nums[i + 6]
+                # an arc can bulge up to its diameter past its end point
                 pts.append((x, y))
-                if pts:
-                    pts.append((x - 2 * rx, y - 2 * ry))
-                    pts.append((x + 2 * rx, y + 2 * ry))
+                pts.append((x - 2 * rx, y - 2 * ry))
+                pts.append((x + 2 * rx, y + 2 * ry))
 
     for t in toks:
         if t.isalpha():
