@@ -12,6 +12,8 @@ namespace Encore.Desktop.Audio;
 /// frame needs plus two buffers of margin for devices that take sound in bursts: 30 ms when frames
 /// are fast, 40 ms at 60 frames a second, at most 60 ms when they are slow. MonoGame refreshes the queue just before each update, so a queue
 /// found empty means the card ran dry since the previous frame: that is counted as an underrun.
+/// The mix of several loudly placed loops can pass full scale; above −1 dB it is rounded off
+/// softly towards full scale instead of being clipped hard.
 /// </summary>
 public sealed class SoundEffectOutput : IAudioOutput
 {
@@ -80,7 +82,7 @@ public sealed class SoundEffectOutput : IAudioOutput
             var take = Math.Min(samples.Length, (pcm.Length - filled) / 2);
             for (var i = 0; i < take; i++)
             {
-                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(filled + (2 * i)), WavWriter.ToPcm16(samples[i]));
+                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(filled + (2 * i)), WavWriter.ToPcm16(SoftLimit(samples[i])));
             }
             filled += 2 * take;
             samples = samples[take..];
@@ -97,6 +99,19 @@ public sealed class SoundEffectOutput : IAudioOutput
                 }
             }
         }
+    }
+
+    /// <summary>Leaves samples below the knee alone and bends louder ones smoothly towards full scale.</summary>
+    public static float SoftLimit(float x)
+    {
+        const float knee = 0.891f;
+        var a = Math.Abs(x);
+        if (a <= knee)
+        {
+            return x;
+        }
+        var bent = knee + ((1f - knee) * MathF.Tanh((a - knee) / (1f - knee)));
+        return MathF.CopySign(bent, x);
     }
 
     public void Dispose()
