@@ -141,7 +141,13 @@ def upright_bass(d, c):
     sub.rect(-14, -30, 28, 10, 4, DARK)
     sub.path("M-4 -250 L-4 -22 M4 -250 L4 -22", "none", "#FFFDF5", 1.6)
     sub.path("M0 20 L0 34", "none", "#8C8CA8", 6)
-    d.raw('<g transform="translate(-4 -36) rotate(-8)">%s</g>' % "".join(sub.items))
+    sub.path("M-14 -262 Q-20 -280 -4 -284 Q12 -284 8 -268", "none", outline(DARK), 12)
+    sub.path("M-14 -262 Q-20 -280 -4 -284 Q12 -284 8 -268", "none", DARK, 6)
+    for y in (-240, -226):
+        sub.circle(-14, y, 5, CREAM, outline(CREAM), 2.5)
+        sub.circle(14, y, 5, CREAM, outline(CREAM), 2.5)
+    # tilted so the scroll and pegs show beside the player's head
+    d.raw('<g transform="translate(10 -30) rotate(-22)">%s</g>' % "".join(sub.items))
     d.box.add(-100, -300, 100, 2)
 
 
