@@ -11,7 +11,7 @@ namespace Encore.Desktop.Rendering;
 /// A scene that shows what the renderer can draw, for a person to look at in a screenshot:
 /// sprites turned, mirrored and turned about their vertical axis, text in three languages with
 /// accents, a masked strip, buttons in their states, a slider, a UI group at half alpha, a camera's
-/// render texture in a raw image and the placeholder of a missing picture.
+/// render texture in a raw image, particles and the placeholder of a missing picture.
 /// </summary>
 public static class RenderTestScene
 {
@@ -36,6 +36,19 @@ public static class RenderTestScene
         var turned = SpriteAt("turned", Load("Intro/bus"), new Vector3(-250, 250, 0));
         turned.Node.LocalScale = new Vector3(0.5f);
         turned.Node.LocalEulerAngles = new Vector3(0, 60, 0);
+
+        var sparkles = new SceneObject("sparkles").AddComponent<ParticleEmitter>();
+        sparkles.Node.Position = new Vector3(-250, -150, 0);
+        sparkles.Sprite = Load("Shared/star_on");
+        sparkles.Rate = 12;
+        sparkles.Lifetime = 1.8f;
+        sparkles.Speed = 260;
+        sparkles.Spread = 70;
+        sparkles.Gravity = 120;
+        sparkles.StartSize = 60;
+        sparkles.EndSize = 20;
+        sparkles.EndColor = new Color(1, 1, 1, 0.2f);
+        sparkles.Seed = 3;
 
         // A second camera draws one picture into a texture that a raw image shows.
         var picture = new RenderTexture(256, 256, "picture");

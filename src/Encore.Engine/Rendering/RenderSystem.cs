@@ -67,6 +67,10 @@ public sealed class RenderSystem : WorldSystem
                 {
                     AddSprite(list, s, worldToTarget);
                 }
+                else if (r.Particles is { } p)
+                {
+                    p.AddTo(list, worldToTarget);
+                }
                 else if (r.Canvas is { } c)
                 {
                     UITree.Draw(c, worldToTarget, list);
@@ -164,6 +168,9 @@ public sealed class RenderSystem : WorldSystem
             {
                 case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s when includeSprites:
                     Add(new Renderable { SortOrder = s.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Sprite = s });
+                    break;
+                case ParticleEmitter { IsActiveAndEnabled: true, ParticleCount: > 0 } p when includeSprites:
+                    Add(new Renderable { SortOrder = p.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Particles = p });
                     break;
                 case Canvas { IsActiveAndEnabled: true } c when !insideCanvas:
                     insideCanvas = true;

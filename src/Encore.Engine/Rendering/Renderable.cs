@@ -10,6 +10,8 @@ internal struct Renderable
     public int HierarchyIndex { get; set; }
     public int Layer { get; set; }
     public SpriteRenderer? Sprite { get; set; }
+
+    public ParticleEmitter? Particles { get; set; }
     public Canvas? Canvas { get; set; }
 
     /// <summary>
