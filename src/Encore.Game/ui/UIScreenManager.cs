@@ -23,7 +23,7 @@ public sealed class UIScreenManager : Component
     private string currScreen = "";
 
     /// <summary>The manager in charge, or none before the first one was made.</summary>
-    public static UIScreenManager? Instance => instance;
+    public static UIScreenManager? Instance => Exists(instance) ? instance : null;
 
     /// <summary>The value <see cref="CurrScreen"/> had before the last screen was shown.</summary>
     public string PrevScreen => prevScreen;
