@@ -39,8 +39,8 @@ public sealed class TextureCache : IDisposable
     public Texture2D ForFile(FileTexture texture, float scale)
     {
         var side = MathF.Max(texture.Width, texture.Height);
-        // Sizes go in powers of two so that a growing or pulsing sprite is not redrawn every frame.
-        var wanted = MathF.Min(MathF.Pow(2f, MathF.Ceiling(MathF.Log2(MathF.Max(scale, 1f / 64f)))), MaxSide / side);
+        // At least the authored size, then powers of two, so that a popping or pulsing sprite is not redrawn every frame.
+        var wanted = MathF.Min(MathF.Pow(2f, MathF.Ceiling(MathF.Log2(MathF.Max(scale, 1f)))), MaxSide / side);
         if (!texture.IsVector)
         {
             wanted = 1f;

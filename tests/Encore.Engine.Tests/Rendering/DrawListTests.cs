@@ -72,6 +72,29 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_world_space_canvas_draws_at_its_own_depth_among_sprites_and_is_hit_through_the_camera()
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = 270;
+        SpriteAt("behind", new Vector3(0, 0, 10));
+        SpriteAt("before", new Vector3(0, 0, -10));
+        var canvas = UIRect.CreateObject("board").AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.Rect!.SizeDelta = new Vector2(200, 100);
+        var panel = UIRect.CreateObject("panel", canvas.Node);
+        ((UIRect)panel.Node).SizeDelta = new Vector2(50, 50);
+        var image = panel.AddComponent<UIImage>();
+        image.Sprite = Sprite("panel");
+
+        var list = Build();
+        Assert.Equal(["behind", "panel", "before"], Names(list, list.Passes[0]));
+        // Size 270 doubles everything on a 1080-pixel screen: the 50-unit panel spans 100 pixels.
+        var events = host.World.GetSystem<EventSystem>();
+        Assert.Same(image, events.Raycast(new Vector2(960 + 45, 540)));
+        Assert.Null(events.Raycast(new Vector2(960 + 55, 540)));
+    }
+
+    [Fact]
     public void A_turned_or_mirrored_sprite_maps_its_quad_through_the_full_matrix()
     {
         new SceneObject("camera").AddComponent<Camera>();

@@ -171,6 +171,38 @@ public class PointerEventTests
         Assert.Equal(["down (-300, 0) main", "up (300, 0) main"], target.Calls);
     }
 
+    [Fact]
+    public void A_slider_takes_its_value_from_presses_and_drags_along_it_clamped_and_stretches_its_fill()
+    {
+        var track = ui.Image("slider", Vector2.Zero, new Vector2(400, 40));
+        var fill = UIRect.CreateObject("fill", track.Node);
+        var slider = track.Object.AddComponent<UISlider>();
+        slider.MaxValue = 10;
+        slider.FillRect = (UIRect)fill.Node;
+        var changes = new List<float>();
+        slider.ValueChanged += changes.Add;
+
+        ui.Host.Press(UIFixture.Screen(new(100, 0)));
+        ui.Host.Step();
+        Assert.Equal(7.5f, slider.Value, 3);
+        Assert.Equal(0.75f, slider.FillRect.AnchorMax.X, 3);
+        ui.Host.MoveTo(UIFixture.Screen(new(500, 0)));
+        ui.Host.Step();
+        ui.Host.Release();
+        ui.Host.Step();
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal([7.5f, 10f], changes);
+
+        slider.Value = -3;
+        Assert.Equal(0f, slider.Value);
+        slider.WholeNumbers = true;
+        slider.Value = 4.6f;
+        Assert.Equal(5f, slider.Value);
+        slider.Interactable = false;
+        ui.Host.Tap(UIFixture.Screen(new(-200, 0)));
+        Assert.Equal(5f, slider.Value);
+    }
+
     private static Sprite Sprite(string name) => new(new FileTexture(name, name + ".svg", 10, 10));
 
     private sealed class WorldTarget : IWorldPointerTarget
