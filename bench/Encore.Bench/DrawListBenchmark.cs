@@ -10,7 +10,8 @@ namespace Encore.Bench;
 /// <summary>
 /// Building one frame's draw list for 5,000 sprites (mixed sort orders and depths) and 200 text
 /// labels on a screen canvas, against a plain loop that multiplies the same 5,200 matrices into an
-/// array of quads in the order given (the cost floor of any draw-list builder: no walk, no sort).
+/// array of quads in the order given (the cost floor of any draw-list builder: no walk, no sort),
+/// and the pointer step's raycast over the same scene.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmark
@@ -21,6 +22,7 @@ public class DrawListBenchmark
     private readonly Matrix4x4[] locals = new Matrix4x4[Sprites + Labels];
     private readonly Matrix4x4[] quads = new Matrix4x4[Sprites + Labels];
     private RenderSystem render = null!;
+    private EventSystem events = null!;
     private Matrix4x4 view;
 
     [GlobalSetup]
@@ -48,6 +50,7 @@ public class DrawListBenchmark
             locals[Sprites + i] = o.Node.LocalToWorld;
         }
         render = world.GetSystem<RenderSystem>();
+        events = world.GetSystem<EventSystem>();
         view = camera.WorldToScreenMatrix(new Vector2(1920, 1080));
         world.Frame(1 / 60.0);
     }
@@ -61,6 +64,10 @@ public class DrawListBenchmark
             quads[i] = size * locals[i] * view;
         }
     }
+
+    /// <summary>The pointer step's raycast: the same scene walk, the labels' hit list, no draw items.</summary>
+    [Benchmark]
+    public UIGraphic? Raycast() => events.Raycast(new Vector2(960, 540));
 
     [Benchmark]
     public int BuildDrawList()

@@ -18,7 +18,6 @@ public sealed class RenderSystem : WorldSystem
     private Renderable[] renderables = new Renderable[256];
     private ulong[] keys = new ulong[256];
     private int renderableCount;
-    private int hierarchyIndex;
 
     /// <summary>The list the last drawing step built.</summary>
     public DrawList DrawList { get; } = new();
@@ -58,7 +57,7 @@ public sealed class RenderSystem : WorldSystem
             list.BeginPass(camera, camera.TargetTexture, camera.ClearColor, size);
             for (var i = 0; i < renderableCount; i++)
             {
-                ref readonly var r = ref renderables[i];
+                ref readonly var r = ref renderables[Renderable.IndexOf(keys[i])];
                 if (!camera.Sees(r.Layer))
                 {
                     continue;
@@ -90,18 +89,21 @@ public sealed class RenderSystem : WorldSystem
     /// <summary>Screen-space canvases by sort order, then hierarchy order, from the last gathering.</summary>
     internal List<Canvas> ScreenCanvases => screenCanvases;
 
-    /// <summary>Sprites (when asked) and world-space canvases in drawing order, from the last gathering.</summary>
-    internal ReadOnlySpan<Renderable> Renderables => renderables.AsSpan(0, renderableCount);
+    /// <summary>How many sprites (when asked), particle emitters and world-space canvases the last gathering found.</summary>
+    internal int RenderableCount => renderableCount;
+
+    /// <summary>The renderable at a place in drawing order, from the last gathering.</summary>
+    internal ref readonly Renderable RenderableAt(int order) => ref renderables[Renderable.IndexOf(keys[order])];
 
     /// <summary>Walks the scenes in hierarchy order and sorts what cameras and the screen draw.</summary>
     internal void Gather(bool includeSprites)
     {
         renderableCount = 0;
-        hierarchyIndex = 0;
         screenCanvases.Clear();
         Walk(World.Scenes.ActiveScene.Roots, includeSprites);
         Walk(World.Scenes.SurvivorScene.Roots, includeSprites);
-        Array.Sort(keys, renderables, 0, renderableCount);
+        // The keys carry their renderable's index, so sorting the numbers alone orders everything.
+        Array.Sort(keys, 0, renderableCount);
         // Few canvases: a stable insertion sort keeps hierarchy order within a sort order.
         for (var i = 1; i < screenCanvases.Count; i++)
         {
@@ -160,17 +162,16 @@ public sealed class RenderSystem : WorldSystem
         {
             return;
         }
-        var index = hierarchyIndex++;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s when includeSprites:
-                    Add(new Renderable { SortOrder = s.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Sprite = s });
+                    Add(new Renderable { Layer = o.Layer, Sprite = s }, s.SortOrder, node.Position.Z);
                     break;
                 case ParticleEmitter { IsActiveAndEnabled: true, ParticleCount: > 0 } p when includeSprites:
-                    Add(new Renderable { SortOrder = p.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Particles = p });
+                    Add(new Renderable { Layer = o.Layer, Particles = p }, p.SortOrder, node.Position.Z);
                     break;
                 case Canvas { IsActiveAndEnabled: true } c when !insideCanvas:
                     insideCanvas = true;
@@ -180,7 +181,7 @@ public sealed class RenderSystem : WorldSystem
                     }
                     else
                     {
-                        Add(new Renderable { SortOrder = c.SortOrder, Z = node.Position.Z, HierarchyIndex = index, Layer = o.Layer, Canvas = c });
+                        Add(new Renderable { Layer = o.Layer, Canvas = c }, c.SortOrder, node.Position.Z);
                     }
                     break;
             }
@@ -192,14 +193,15 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
-    private void Add(in Renderable r)
+    private void Add(in Renderable r, int sortOrder, float z)
     {
         if (renderableCount == renderables.Length)
         {
             Array.Resize(ref renderables, renderables.Length * 2);
             Array.Resize(ref keys, keys.Length * 2);
         }
-        keys[renderableCount] = Renderable.KeyOf(r.SortOrder, r.Z, r.HierarchyIndex);
+        // Renderables are added in hierarchy order, so their index stands for it in the key.
+        keys[renderableCount] = Renderable.KeyOf(sortOrder, z, renderableCount);
         renderables[renderableCount++] = r;
     }
 

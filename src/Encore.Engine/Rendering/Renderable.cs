@@ -16,15 +16,19 @@ internal struct Renderable
 
     /// <summary>
     /// One number that orders renderables as cameras draw them: sort order first (clamped to
-    /// ±2047), then far to near (larger z first), then hierarchy order (up to 2^20 objects).
+    /// ±2047), then far to near (larger z first), then hierarchy order, given by the renderable's
+    /// index in the order they were found (up to 2^20), which the key also carries.
     /// </summary>
-    public static ulong KeyOf(int sortOrder, float z, int hierarchyIndex)
+    public static ulong KeyOf(int sortOrder, float z, int index)
     {
         var order = (ulong)(Math.Clamp(sortOrder, -2047, 2047) + 2048);
         var bits = BitConverter.SingleToUInt32Bits(z);
         // Floats as unsigned numbers that grow with the value, then turned around for far-first.
         var rising = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
         var far = (ulong)(uint.MaxValue - rising);
-        return (order << 52) | (far << 20) | ((ulong)(uint)hierarchyIndex & 0xF_FFFFUL);
+        return (order << 52) | (far << 20) | ((ulong)(uint)index & 0xF_FFFFUL);
     }
+
+    /// <summary>The renderable's index carried by a key.</summary>
+    public static int IndexOf(ulong key) => (int)(key & 0xF_FFFFUL);
 }

@@ -33,6 +33,9 @@ public sealed class EventSystem : WorldSystem
     private Camera? worldCamera;
     private SceneObject? selected;
 
+    /// <summary>The event system of the running world (made on first use); none without a world.</summary>
+    public static EventSystem? Current => World.Current?.GetSystem<EventSystem>();
+
     /// <summary>The object of the topmost raycast target under the pointer, as of this frame's pointer step.</summary>
     public SceneObject? Hovered { get; private set; }
 
@@ -73,9 +76,9 @@ public sealed class EventSystem : WorldSystem
         var render = World.GetSystem<RenderSystem>();
         render.Gather(includeSprites: false);
         hits.Clear();
-        foreach (ref readonly var r in render.Renderables)
+        for (var i = 0; i < render.RenderableCount; i++)
         {
-            if (r.Canvas is { } c && CameraOf(c) is { } cam)
+            if (render.RenderableAt(i).Canvas is { } c && CameraOf(c) is { } cam)
             {
                 UITree.CollectHits(c, cam.WorldToScreenMatrix(cam.TargetSize), hits);
             }

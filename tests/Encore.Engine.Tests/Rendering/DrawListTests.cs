@@ -175,7 +175,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void A_steady_frame_builds_its_draw_list_without_allocating()
+    public void A_steady_frame_builds_its_draw_list_and_raycasts_without_allocating()
     {
         var ui = new UIFixture();
         new SceneObject("camera").AddComponent<Camera>();
@@ -193,9 +193,12 @@ public class DrawListTests
         var render = ui.Host.World.GetSystem<RenderSystem>();
         ui.Host.Step(3);
 
+        var events = ui.Host.World.GetSystem<EventSystem>();
+        events.Raycast(Vector2.Zero);
         var before = GC.GetAllocatedBytesForCurrentThread();
         render.Build(render.DrawList);
         render.Build(render.DrawList);
+        events.Raycast(new Vector2(960, 540));
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(render.DrawList.Items.Length > 220);
     }
