@@ -27,6 +27,7 @@ public sealed class EncoreGame : XnaGame
     private WindowSettings windowed;
     private long framesRun;
     private bool screenshotDue;
+    private DesktopAudio? audio;
     private DrawListRenderer? renderer;
 
     public EncoreGame(DesktopOptions options, string dataDir)
@@ -68,7 +69,7 @@ public sealed class EncoreGame : XnaGame
     protected override void Initialize()
     {
         base.Initialize();
-        DesktopAudio.Start(World);
+        audio = DesktopAudio.Start(World);
         var pp = GraphicsDevice.PresentationParameters;
         World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} open."));
         if (options.RenderTest)
@@ -90,7 +91,10 @@ public sealed class EncoreGame : XnaGame
         {
             ToggleFullscreen();
         }
-        World.RunFrame();
+        using (audio?.Hold())
+        {
+            World.RunFrame();
+        }
         framesRun++;
         if (RunIsOver())
         {
@@ -122,6 +126,7 @@ public sealed class EncoreGame : XnaGame
     {
         World.Log.Info("Window closed.");
         windowed.Save(dataDir, World.Log);
+        audio?.Dispose();
         World.Quit();
         base.OnExiting(sender, args);
     }

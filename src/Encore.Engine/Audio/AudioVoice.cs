@@ -170,7 +170,7 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
                 x1 = c.At(data, idx + 1, 1, 0);
                 x2 = c.At(data, idx + 2, 1, 0);
             }
-            var y = Hermite(xm1, x0, x1, x2, (float)(c.Frac * inv));
+            var y = Hermite(xm1, x0, x1, x2, (float)((long)c.Frac * inv));
             var l = y * (g.Left + (g.LeftStep * i));
             var r = y * (g.Right + (g.RightStep * i));
             var grp = g.Group + (g.GroupStep * i);
@@ -197,7 +197,7 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
         for (var i = 0; i < frames; i++)
         {
             var idx = c.Index;
-            var t = (float)(c.Frac * inv);
+            var t = (float)((long)c.Frac * inv);
             float yl, yr;
             if ((ulong)(idx - 1) < fast)
             {
