@@ -38,6 +38,8 @@ public sealed class OpenAlOutput : IAudioOutput
     private volatile bool running;
     private bool playing;
     private double slowWait;
+    private volatile string? failure;
+    private bool failureLogged;
 
     /// <summary>Opens the default device; throws <see cref="InvalidOperationException"/> when there is none.</summary>
     public OpenAlOutput(AudioMixerSystem mixer, EngineLog log)
@@ -86,6 +88,12 @@ public sealed class OpenAlOutput : IAudioOutput
     /// <summary>Starts the feeder on the first frame; the feeder renders, so the frame itself renders nothing.</summary>
     public int FramesWanted(double unscaledDelta)
     {
+        if (failure is { } reason && !failureLogged)
+        {
+            // The log belongs to the game's thread, so the feeder's failure is written from here.
+            failureLogged = true;
+            log.Error($"Sound stopped: {reason}");
+        }
         if (feeder is null)
         {
             running = true;
@@ -134,7 +142,16 @@ public sealed class OpenAlOutput : IAudioOutput
             {
                 // The longest recent wait for a frame to finish, forgotten over a few seconds.
                 slowWait = Math.Max(Stopwatch.GetElapsedTime(asked).TotalSeconds, slowWait * 0.9995);
-                TopUp();
+                try
+                {
+                    TopUp();
+                }
+                catch (Exception ex)
+                {
+                    // A fault while mixing must not take the game down with the sound thread.
+                    failure = ex.ToString();
+                    running = false;
+                }
             }
             Thread.Sleep(2);
         }
