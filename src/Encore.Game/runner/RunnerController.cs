@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Encore.Engine.Input;
 using Encore.Engine.Physics2D;
 using Encore.Engine.Scenes;
 
 namespace Game2;
 
 /// <summary>
-/// Runs the character forward at a constant input every frame, jumps when the player presses,
+/// Runs the character forward at a constant input every frame, jumps when the player presses (or the jump key),
 /// and turns a hit on a damager (any side) or an obstacle's front into one stopping notification.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
@@ -15,6 +16,9 @@ public sealed class RunnerController : Component, ICollisionHandler2D
     public float speed = 1f;
     public string obstacleTag = "RunnerObstacle";
     public string damagerTag = "RunnerDamager";
+
+    /// <summary>The key that jumps like a press, for players at a keyboard.</summary>
+    public Key jumpKey = Key.Space;
 
     internal CharacterController2D? cc;
 
@@ -50,10 +54,20 @@ public sealed class RunnerController : Component, ICollisionHandler2D
 
     protected override void OnUpdate()
     {
-        if (IsStopped || cc is null)
+        if (cc is null)
         {
             return;
         }
-        cc.Move(speed, false, World!.Input.PrimaryPressed);
+        if (IsStopped)
+        {
+            // A stopped runner stands: without friction nothing else would take its speed away.
+            if (cc.m_Rigidbody2D is { } body)
+            {
+                body.Velocity = new Vector2(0f, body.Velocity.Y);
+            }
+            return;
+        }
+        var input = World!.Input;
+        cc.Move(speed, false, input.PrimaryPressed || input.WasKeyPressed(jumpKey));
     }
 }

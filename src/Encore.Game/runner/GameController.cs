@@ -1,0 +1,148 @@
+using System.Diagnostics.CodeAnalysis;
+using Encore.Engine.Audio;
+using Encore.Engine.Logging;
+using Encore.Engine.Physics2D;
+using Encore.Engine.Scenes;
+
+namespace Game2;
+
+/// <summary>
+/// The course of one run: the character stands until the start, then runs with the level's
+/// music; the progress bar follows the music's play position, the run succeeds when the music
+/// ends and fails when the runner reports a stopping collision.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
+public sealed class GameController : Component
+{
+    public RunnerController? runner;
+    public Collector2D? playerCollector;
+    public AudioPlayer? musicPlayer;
+    public ProgressBar? progressBar;
+    public GameState gameState = GameState.Starting;
+
+    /// <summary>How long a run lasts when the level has no music to follow, in seconds.</summary>
+    public float silentRunLength = 60f;
+
+    private float silentTime;
+
+    /// <summary>State of the run.</summary>
+    public enum GameState
+    {
+        Starting = 0,
+        Running = 1,
+        Success = 2,
+        Fail = 3,
+    }
+
+    /// <summary>Starts the run: the runner runs and the music plays.</summary>
+    public void StartGame()
+    {
+        gameState = GameState.Running;
+        if (runner is not null)
+        {
+            runner.IsStopped = false;
+        }
+        silentTime = 0f;
+        if (musicPlayer?.Clip is null)
+        {
+            Log.Warning($"The level has no music to follow; the run lasts {silentRunLength} seconds.");
+        }
+        musicPlayer?.Play();
+    }
+
+    public void EndGame(bool success)
+    {
+        if (success)
+        {
+            EndGame_Success();
+        }
+        else
+        {
+            EndGame_Fail();
+        }
+    }
+
+    public void EndGame_Success() => End(GameState.Success);
+
+    public void EndGame_Fail() => End(GameState.Fail);
+
+    /// <summary>The runner hit a damager or ran into an obstacle: the run fails.</summary>
+    public void OnPlayerCollided(Collision2D collision, bool isDamager)
+    {
+        // A run that reached its concert stays won, whatever the runner touches afterwards.
+        if (gameState != GameState.Success)
+        {
+            EndGame_Fail();
+        }
+    }
+
+    /// <summary>Items need nothing from the run itself; the scene listens to the collector for its own display.</summary>
+    public void OnPlayerCollect(Collectable2D collectable)
+    {
+    }
+
+    protected override void OnCreate()
+    {
+        if (runner is not null)
+        {
+            runner.OnCollided += OnPlayerCollided;
+            runner.IsStopped = true;
+        }
+        if (playerCollector is not null)
+        {
+            playerCollector.OnCollect += OnPlayerCollect;
+        }
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        switch (gameState)
+        {
+            case GameState.Starting:
+                SetProgress(0f);
+                break;
+            case GameState.Running when musicPlayer?.Clip is { } clip:
+                if (musicPlayer.IsPlaying)
+                {
+                    SetProgress(musicPlayer.Time / clip.Length);
+                }
+                else
+                {
+                    SetProgress(1f);
+                    EndGame_Success();
+                }
+                break;
+            case GameState.Running:
+                // Without music the run keeps its own time, so it is not won before it is played.
+                silentTime += World!.Time.DeltaTime;
+                if (silentTime < silentRunLength)
+                {
+                    SetProgress(silentTime / silentRunLength);
+                }
+                else
+                {
+                    SetProgress(1f);
+                    EndGame_Success();
+                }
+                break;
+        }
+    }
+
+    private void End(GameState state)
+    {
+        gameState = state;
+        if (runner is not null)
+        {
+            runner.IsStopped = true;
+        }
+        musicPlayer?.Stop();
+    }
+
+    private void SetProgress(float value)
+    {
+        if (progressBar is not null)
+        {
+            progressBar.Progress = value;
+        }
+    }
+}
