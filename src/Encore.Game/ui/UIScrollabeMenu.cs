@@ -457,6 +457,11 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
             tween.Stop();
             animDurationMult = 1f;
             strip.AnchoredPosition = new Vector2(-first * s, 0f);
+            if (carrousel)
+            {
+                // Readers of the copies' places (the bar's scales) need them now, not after the frame.
+                PlaceCopies(strip);
+            }
             return;
         }
         var end = new Vector2(-((first - (swipeDelta.X / s)) * s), 0f);
