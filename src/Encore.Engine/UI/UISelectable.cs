@@ -111,6 +111,7 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
     {
         IsPointerDown = false;
         World?.FindSystem<EventSystem>()?.RemoveSelectable(this);
-        RefreshState();
+        // A switched-off widget no longer follows the pointer: it rests in its normal look.
+        ApplyState(SelectionState.Normal);
     }
 }
