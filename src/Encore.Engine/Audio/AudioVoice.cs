@@ -124,14 +124,21 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
 
         var data = clip.Data;
         var cursor = new Cursor(Index, Frac, stepInt, stepFrac, denominator, clip.Samples, Looping);
-        var rendered = data is null
-            ? cursor.Skip(frames)
-            : clip.Channels == 1
-                ? MixMono(data, ref cursor, block, frames, ramp, history, blockStart)
-                : MixStereo(data, ref cursor, block, frames, ramp, history, blockStart);
+        if (data is null)
+        {
+            cursor.Skip(frames);
+        }
+        else if (clip.Channels == 1)
+        {
+            MixMono(data, ref cursor, block, frames, ramp, history, blockStart);
+        }
+        else
+        {
+            MixStereo(data, ref cursor, block, frames, ramp, history, blockStart);
+        }
         Index = cursor.Index;
         Frac = cursor.Frac;
-        if (rendered < frames || cursor.Ended)
+        if (cursor.Ended)
         {
             Stop();
             return false;
@@ -148,15 +155,19 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
         return (volume * Math.Min(1f, 1f - pan), volume * Math.Min(1f, 1f + pan), group);
     }
 
-    private int MixMono(float[] data, ref Cursor c, Span<float> block, int frames, GainRamp g, OutputHistory? history, long blockStart)
+    // The play head lives in locals while a block is mixed, so the loop keeps it in registers.
+    private void MixMono(float[] data, ref Cursor c, Span<float> block, int frames, GainRamp g, OutputHistory? history, long blockStart)
     {
-        var fast = c.Length >= 4 ? (ulong)(c.Length - 3) : 0UL;
+        var len = c.Length;
+        var fast = len >= 4 ? (uint)(len - 3) : 0u;
         var inv = inverseDenominator;
+        var (idx, frac, den, stepWhole, stepPart) = ((int)c.Index, (long)c.Frac, (long)denominator, (int)stepInt, (long)stepFrac);
+        var (gl, gr, gg) = (g.Left, g.Right, g.Group);
+        var rendered = frames;
         for (var i = 0; i < frames; i++)
         {
-            var idx = c.Index;
             float xm1, x0, x1, x2;
-            if ((ulong)(idx - 1) < fast)
+            if ((uint)(idx - 1) < fast)
             {
                 xm1 = data[idx - 1];
                 x0 = data[idx];
@@ -170,36 +181,42 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
                 x1 = c.At(data, idx + 1, 1, 0);
                 x2 = c.At(data, idx + 2, 1, 0);
             }
-            var y = Hermite(xm1, x0, x1, x2, (float)((long)c.Frac * inv));
-            var l = y * (g.Left + (g.LeftStep * i));
-            var r = y * (g.Right + (g.RightStep * i));
-            var grp = g.Group + (g.GroupStep * i);
-            block[2 * i] += l * grp;
-            block[(2 * i) + 1] += r * grp;
+            var y = Hermite(xm1, x0, x1, x2, (float)(frac * inv));
+            var l = y * gl;
+            var r = y * gr;
+            block[2 * i] += l * gg;
+            block[(2 * i) + 1] += r * gg;
             if (history is not null)
             {
                 var k = (int)((blockStart + i) & history.Mask);
                 history.Left[k] += l;
                 history.Right[k] += r;
             }
-            if (!c.Advance())
+            gl += g.LeftStep;
+            gr += g.RightStep;
+            gg += g.GroupStep;
+            if (!Advance(ref idx, ref frac, stepWhole, stepPart, den, len, c.Loop))
             {
-                return i + 1;
+                rendered = i + 1;
+                break;
             }
         }
-        return frames;
+        c.Set(idx, (ulong)frac, rendered < frames);
     }
 
-    private int MixStereo(float[] data, ref Cursor c, Span<float> block, int frames, GainRamp g, OutputHistory? history, long blockStart)
+    private void MixStereo(float[] data, ref Cursor c, Span<float> block, int frames, GainRamp g, OutputHistory? history, long blockStart)
     {
-        var fast = c.Length >= 4 ? (ulong)(c.Length - 3) : 0UL;
+        var len = c.Length;
+        var fast = len >= 4 ? (uint)(len - 3) : 0u;
         var inv = inverseDenominator;
+        var (idx, frac, den, stepWhole, stepPart) = ((int)c.Index, (long)c.Frac, (long)denominator, (int)stepInt, (long)stepFrac);
+        var (gl, gr, gg) = (g.Left, g.Right, g.Group);
+        var rendered = frames;
         for (var i = 0; i < frames; i++)
         {
-            var idx = c.Index;
-            var t = (float)((long)c.Frac * inv);
+            var t = (float)(frac * inv);
             float yl, yr;
-            if ((ulong)(idx - 1) < fast)
+            if ((uint)(idx - 1) < fast)
             {
                 var b = 2 * idx;
                 yl = Hermite(data[b - 2], data[b], data[b + 2], data[b + 4], t);
@@ -210,23 +227,48 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
                 yl = Hermite(c.At(data, idx - 1, 2, 0), c.At(data, idx, 2, 0), c.At(data, idx + 1, 2, 0), c.At(data, idx + 2, 2, 0), t);
                 yr = Hermite(c.At(data, idx - 1, 2, 1), c.At(data, idx, 2, 1), c.At(data, idx + 1, 2, 1), c.At(data, idx + 2, 2, 1), t);
             }
-            var l = yl * (g.Left + (g.LeftStep * i));
-            var r = yr * (g.Right + (g.RightStep * i));
-            var grp = g.Group + (g.GroupStep * i);
-            block[2 * i] += l * grp;
-            block[(2 * i) + 1] += r * grp;
+            var l = yl * gl;
+            var r = yr * gr;
+            block[2 * i] += l * gg;
+            block[(2 * i) + 1] += r * gg;
             if (history is not null)
             {
                 var k = (int)((blockStart + i) & history.Mask);
                 history.Left[k] += l;
                 history.Right[k] += r;
             }
-            if (!c.Advance())
+            gl += g.LeftStep;
+            gr += g.RightStep;
+            gg += g.GroupStep;
+            if (!Advance(ref idx, ref frac, stepWhole, stepPart, den, len, c.Loop))
             {
-                return i + 1;
+                rendered = i + 1;
+                break;
             }
         }
-        return frames;
+        c.Set(idx, (ulong)frac, rendered < frames);
+    }
+
+    /// <summary>One output frame on; false when a clip that does not loop has ended.</summary>
+    private static bool Advance(ref int idx, ref long frac, int stepWhole, long stepPart, long den, int len, bool loop)
+    {
+        idx += stepWhole;
+        frac += stepPart;
+        if (frac >= den)
+        {
+            frac -= den;
+            idx++;
+        }
+        if (idx < len)
+        {
+            return true;
+        }
+        if (!loop)
+        {
+            return false;
+        }
+        idx %= len;
+        return true;
     }
 
     /// <summary>Four-point cubic Hermite (Catmull-Rom) interpolation; exactly x0 at t = 0.</summary>
@@ -281,6 +323,15 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
 
         public readonly int Length => length;
 
+        public readonly bool Loop => loop;
+
+        public void Set(long index, ulong fraction, bool ended)
+        {
+            Index = index;
+            Frac = fraction;
+            Ended = ended;
+        }
+
         /// <summary>Moves one output frame on; false when a clip that does not loop has ended.</summary>
         public bool Advance()
         {
@@ -304,17 +355,16 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
             return true;
         }
 
-        /// <summary>Advances without sound (unloaded data); returns the frames covered.</summary>
-        public int Skip(int frames)
+        /// <summary>Advances without sound (unloaded data), up to the end of a clip that does not loop.</summary>
+        public void Skip(int frames)
         {
             for (var i = 0; i < frames; i++)
             {
                 if (!Advance())
                 {
-                    return i + 1;
+                    return;
                 }
             }
-            return frames;
         }
 
         /// <summary>A sample by clip frame, wrapping round a loop; silence outside a clip that does not loop.</summary>
