@@ -70,16 +70,19 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
             1 => (boxH - layout.Height) * 0.5f,
             _ => boxH - layout.Height,
         };
-        foreach (var line in layout.Lines)
+        // Index loops: enumerating the read-only lists would allocate for every label each frame.
+        for (var l = 0; l < layout.Lines.Count; l++)
         {
+            var line = layout.Lines[l];
             var x = column switch
             {
                 0 => 0f,
                 1 => (boxW - line.Width) * 0.5f,
                 _ => boxW - line.Width,
             };
-            foreach (var piece in line.Pieces)
+            for (var k = 0; k < line.Pieces.Count; k++)
             {
+                var piece = line.Pieces[k];
                 var colour = ColourOf(text, piece.Run);
                 var at = new XnaVector2(x, y + line.Height - piece.Font.LineHeight);
                 piece.Font.DrawText(this, piece.Text, at, colour);
