@@ -17,7 +17,7 @@ public class LoopSyncTests
     private const int DeviceRate = 48000;
 
     [Fact]
-    public void A_loop_started_at_another_loops_position_stays_in_step_for_ten_minutes_through_a_pause()
+    public void Loops_started_at_another_loops_position_stay_in_step_for_ten_minutes_through_a_pause()
     {
         var random = new Random(20261223);
         var (clip, pcm) = MakeLoop(random, length: 24001);
@@ -39,27 +39,42 @@ public class LoopSyncTests
         a.Pause();
         b.Pause();
         output.PauseAll();
+        var pausedAt = output.Frame;
         StepRandomly(host, random, 90);
+        // A pause that is not a whole number of 2:3 cycles long, so the loops resume at another phase.
+        host.FrameSeconds = 1.0 / 48000;
+        while ((output.Frame - pausedAt) % 3 != 1)
+        {
+            host.Step();
+        }
         Assert.False(a.IsPlaying || b.IsPlaying);
         Assert.Equal(output.Position(0), a.TimeSamples);
 
         a.UnPause();
         b.UnPause();
         output.ResumeAll();
+        StepRandomly(host, random, random.Next(30, 200));
+
+        // A third loop joins after the pause, at the second one's position.
+        var c = MakeLoopPlayer("C", clip);
+        c.Play();
+        c.TimeSamples = b.TimeSamples;
+        output.Start(2, joinAt: 1);
 
         var checks = 0;
         while (host.ElapsedSeconds < 600)
         {
             StepRandomly(host, random, 1);
             Assert.Equal(a.TimeSamples, b.TimeSamples);
+            Assert.Equal(a.TimeSamples, c.TimeSamples);
             Assert.Equal(output.Position(0), a.TimeSamples);
             checks++;
         }
-        Assert.True(a.IsPlaying && b.IsPlaying);
+        Assert.True(a.IsPlaying && b.IsPlaying && c.IsPlaying);
         Assert.True(checks > 20000);
         Assert.True(output.FramesChecked > 600L * DeviceRate, $"checked {output.FramesChecked} frames");
         Assert.True(output.MaxError < 1e-5, $"largest difference from the reference: {output.MaxError}");
-        Assert.True(output.Peak > 1.0, "both loops were audible together");
+        Assert.True(output.Peak > 1.5, "the loops were audible together");
     }
 
     [Fact]
@@ -143,12 +158,15 @@ public class LoopSyncTests
     private sealed class CheckingOutput(short[] pcm) : IAudioOutput
     {
         private readonly NullAudioOutput clock = new(DeviceRate);
-        private readonly Loop[] loops = [new(), new()];
+        private readonly Loop[] loops = [new(), new(), new()];
         private long frame;
 
         public int SampleRate => DeviceRate;
 
         public long FramesChecked { get; private set; }
+
+        /// <summary>Output frames seen so far.</summary>
+        public long Frame => frame;
 
         public double MaxError { get; private set; }
 
@@ -163,7 +181,7 @@ public class LoopSyncTests
 
         public void PauseAll()
         {
-            foreach (var l in loops)
+            foreach (var l in loops.Where(l => l.Playing))
             {
                 l.PausedAt = Position(l);
             }
@@ -171,7 +189,7 @@ public class LoopSyncTests
 
         public void ResumeAll()
         {
-            foreach (var l in loops)
+            foreach (var l in loops.Where(l => l.Playing))
             {
                 l.Offset = Whole(frame) - l.PausedAt!.Value;
                 l.PausedAt = null;
