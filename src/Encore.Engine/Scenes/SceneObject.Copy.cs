@@ -9,7 +9,17 @@ public sealed partial class SceneObject
     /// is built, it is walked parents first and, on each object, components in order: creation step,
     /// then when-enabled step where it applies.
     /// </summary>
-    public static SceneObject Copy(SceneObject source, SceneNode? parent = null, bool keepWorld = false)
+    public static SceneObject Copy(SceneObject source, SceneNode? parent = null, bool keepWorld = false) =>
+        CopyPlaced(source, parent, keepWorld, null);
+
+    /// <summary>
+    /// Copies a template and places the copy at a world position before its creation steps run, so
+    /// they already see where it was made.
+    /// </summary>
+    public static SceneObject Copy(SceneObject source, System.Numerics.Vector3 position, SceneNode? parent = null) =>
+        CopyPlaced(source, parent, false, position);
+
+    private static SceneObject CopyPlaced(SceneObject source, SceneNode? parent, bool keepWorld, System.Numerics.Vector3? position)
     {
         var world = World.Current ?? throw new InvalidOperationException("Copying needs a running world.");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -36,6 +46,10 @@ public sealed partial class SceneObject
                 root.Node.Rotation = local.Rotation;
             }
         }
+        if (position is { } at)
+        {
+            root.Node.Position = at;
+        }
 
         foreach (var copy in order)
         {
@@ -57,14 +71,6 @@ public sealed partial class SceneObject
             }
         }
         return root;
-    }
-
-    /// <summary>Copies a template and places the copy at a world position.</summary>
-    public static SceneObject Copy(SceneObject source, System.Numerics.Vector3 position, SceneNode? parent = null)
-    {
-        var copy = Copy(source, parent);
-        copy.Node.Position = position;
-        return copy;
     }
 
     private static SceneObject CopyShell(

@@ -79,6 +79,29 @@ public class TemplateCopyTests
         Assert.Equal(new System.Numerics.Vector3(2, 2, 2), second.Node.LocalScale);
     }
 
+    [Fact]
+    public void A_copy_made_at_a_world_position_is_already_there_when_its_creation_step_runs()
+    {
+        var parent = new SceneObject("parent");
+        parent.Node.Position = new(100, 0, 5);
+        var template = SceneObject.CreateTemplate("t");
+        template.Node.LocalPosition = new(1, 2, 3);
+        template.AddComponent<PositionAtCreate>();
+
+        var copy = SceneObject.Copy(template, new System.Numerics.Vector3(10, 20, 30), parent.Node);
+
+        Assert.Equal(new System.Numerics.Vector3(10, 20, 30), copy.GetComponent<PositionAtCreate>()!.Seen);
+        Assert.Equal(new System.Numerics.Vector3(-90, 20, 25), copy.Node.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), template.Node.LocalPosition);
+    }
+
+    private sealed class PositionAtCreate : Component
+    {
+        public System.Numerics.Vector3 Seen { get; private set; }
+
+        protected internal override void OnCreate() => Seen = Node.Position;
+    }
+
     private sealed class Linker : Component
     {
         public SceneObject? child;
