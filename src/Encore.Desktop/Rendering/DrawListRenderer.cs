@@ -40,6 +40,8 @@ public sealed class DrawListRenderer : IDisposable
             var height = target?.Height ?? device.PresentationParameters.BackBufferHeight;
             if (pass.Clear is { } c)
             {
+                // The scissor test of the last masked draw may still be on, and a clear obeys it.
+                device.ScissorRectangle = new XnaRectangle(0, 0, width, height);
                 device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
             }
             batch.Begin(width, height);

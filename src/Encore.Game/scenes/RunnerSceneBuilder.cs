@@ -1,11 +1,171 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
 using Encore.Engine.Logging;
+using Encore.Engine.Physics;
+using Encore.Engine.Physics2D;
+using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
+using Encore.Game.Audio;
+using Encore.Game.Localization;
+using Game2;
 
 namespace Encore.Game.Scenes;
 
-/// <summary>Builds the objects of the "Runner" scene: the runner game.</summary>
+/// <summary>
+/// Builds the objects of the "Runner" scene: the musician on the country road, the course laid
+/// out on the beats of its tune, the parallax sky, clouds, hills and trees, and the screen canvas
+/// with the progress bar, the hints and the result panels.
+/// </summary>
 public static class RunnerSceneBuilder
 {
+    public const string MusicPath = "Music/runner";
+    public const string BeatsPath = "Music/runner.beats";
+
+    /// <summary>Half the visible height of the runner camera, in world units.</summary>
+    public const float ViewSize = 5f;
+
+    private const float CameraHeight = 3.2f;
+
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
-    public static void Build(Scene scene) => Log.Info($"Scene {scene.Name} ready.");
+    public static void Build(Scene scene)
+    {
+        var world = World.Current!;
+        LocalizationSystem.Load("Game");
+        world.GetSystem<PhysicsLayers>().SetName(RunnerCourseBuilder.GroundLayer, "Ground");
+        Sprite? Art(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
+
+        var level = new SceneObject("Level");
+        var course = level.AddComponent<RunnerCourse>();
+        course.Hazards = RunnerCoursePlan.Make(RunnerCoursePlan.ReadBeats(world, BeatsPath));
+        course.EndX = RunnerCoursePlan.EndX;
+
+        var runner = MakeRunner(Art);
+        var collector = runner.GetComponent<Collector2D>()!;
+        var noteSound = new SceneObject("Note Sound").AddComponent<AudioPlayer>();
+        noteSound.Clip = world.Resources.Load<AudioClip>("Audio/Sfx/star");
+        noteSound.Volume = 0.6f;
+        new RunnerCourseBuilder(world, level.Node).Build(course.Hazards, note =>
+            note.OnCollected.AddListener(() => AudioSystem.Instance.Play(noteSound)));
+
+        var music = new SceneObject("Music").AddComponent<AudioPlayer>();
+        var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene };
+        var hud = new RunnerHudBuilder(world);
+        hud.Build(hudControl.Retry, hudControl.BackToMenu);
+
+        var flow = new SceneObject("Game");
+        var controller = (GameController)flow.AddComponent(new GameController
+        {
+            runner = runner.GetComponent<RunnerController>(),
+            playerCollector = collector,
+            musicPlayer = music,
+            progressBar = hud.Progress,
+            silentRunLength = RunnerCoursePlan.MusicLength,
+        });
+        var loader = (LevelResourcesLoader)flow.AddComponent(new LevelResourcesLoader { musicPath = MusicPath, musicSource = music });
+        flow.AddComponent(new GameStarter { gameController = controller, resourcesLoader = loader, startDelay = 3f });
+
+        runner.GetComponent<RunnerSprites>()!.gameController = controller;
+        hudControl.gameController = controller;
+        hudControl.readyHint = hud.ReadyHint;
+        hudControl.tapHint = hud.TapHint;
+        hudControl.successPanel = hud.SuccessPanel;
+        hudControl.failPanel = hud.FailPanel;
+        hud.Canvas.AddComponent(hudControl);
+
+        MakeCamera(runner.Node, Art);
+        Log.Info($"Scene {scene.Name} ready.");
+    }
+
+    private static SceneObject MakeRunner(Func<string, Sprite?> art)
+    {
+        var o = new SceneObject("Runner");
+        o.Node.Position = new Vector3(0f, 0.5f, 0f);
+        var body = o.AddComponent<Rigidbody2D>();
+        body.FreezeRotation = true;
+        var feet = o.AddComponent<CircleCollider2D>();
+        feet.Radius = 0.5f;
+        feet.Friction = 0f;
+        var chest = o.AddComponent<BoxCollider2D>();
+        chest.Size = new Vector2(0.8f, 1f);
+        chest.Offset = new Vector2(0f, 0.8f);
+        chest.Friction = 0f;
+        var groundCheck = new SceneObject("Ground Check");
+        groundCheck.Node.SetParent(o.Node, keepWorld: false);
+        groundCheck.Node.LocalPosition = new Vector3(0f, -0.5f, 0f);
+
+        var controller = o.AddComponent<CharacterController2D>();
+        controller.m_WhatIsGround = PhysicsLayers.MaskOf(RunnerCourseBuilder.GroundLayer);
+        controller.m_GroundCheck = groundCheck.Node;
+        var runner = o.AddComponent<RunnerController>();
+        runner.obstacleTag = RunnerCourseBuilder.ObstacleTag;
+        runner.damagerTag = RunnerCourseBuilder.DamagerTag;
+        o.AddComponent<Collector2D>();
+
+        var picture = new SceneObject("Picture");
+        picture.Node.SetParent(o.Node, keepWorld: false);
+        // The 160 × 200 picture stands on the feet at the bottom of the circle.
+        picture.Node.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        picture.Node.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.SortOrder = 10;
+        renderer.Sprite = art("runner_run_0");
+        var sprites = o.AddComponent<RunnerSprites>();
+        sprites.sprRenderer = renderer;
+        sprites.controller = controller;
+        sprites.runner = runner;
+        sprites.sprRun = [art("runner_run_0"), art("runner_run_1")];
+        sprites.sprJump = art("runner_jump");
+        sprites.sprFall = art("runner_fall");
+        return o;
+    }
+
+    /// <summary>The runner camera, following the runner, with the background layers below it so they travel with the view.</summary>
+    private static void MakeCamera(SceneNode runner, Func<string, Sprite?> art)
+    {
+        var o = new SceneObject("Runner Camera") { Tag = Camera.MainCameraTag };
+        o.Node.Position = new Vector3(5f, CameraHeight, -10f);
+        var camera = o.AddComponent<Camera>();
+        camera.OrthographicSize = ViewSize;
+        camera.ClearColor = new Engine.Mathematics.Color(0.62f, 0.85f, 0.97f, 1f);
+        o.AddComponent<CameraFollow>().target = runner;
+
+        var sky = Layer(o.Node, "sky", art("sky"), CameraHeight, 0.0135f, -100, 1, 20f);
+        var clouds = Layer(o.Node, "clouds", art("clouds"), 6.6f, 0.0105f, -90, 3, 15f);
+        var hills = Layer(o.Node, "hills", art("hills"), 2.45f, 0.0105f, -80, 3, 12f, new Engine.Mathematics.Color(0.9f, 0.95f, 1f, 1f));
+        // The trees sit back a little in a bluish haze, so the thorn bushes on the road stand out.
+        var trees = Layer(o.Node, "trees", art("trees"), 1.9f, 0.0105f, -70, 3, 11f, new Engine.Mathematics.Color(0.8f, 0.9f, 0.95f, 1f));
+        var parallax = o.AddComponent<Parallax>();
+        parallax.mainCamera = camera;
+        parallax.player = runner;
+        const float tile = 1920f * 0.0105f;
+        parallax.objects =
+        [
+            new Parallax.ParallaxObject { transform = sky, speedMultiplayer = 0f },
+            new Parallax.ParallaxObject { transform = clouds, speedMultiplayer = 0.05f, tileable = true, tileWidth = tile },
+            new Parallax.ParallaxObject { transform = hills, speedMultiplayer = 0.15f, tileable = true, tileWidth = tile },
+            new Parallax.ParallaxObject { transform = trees, speedMultiplayer = 0.4f, tileable = true, tileWidth = tile },
+        ];
+    }
+
+    /// <summary>A background layer: copies of one picture side by side (centre one at the layer's node), at a height above the road.</summary>
+    private static SceneNode Layer(SceneNode camera, string name, Sprite? sprite, float centreY, float scale, int order, int copies, float depth, Engine.Mathematics.Color? tint = null)
+    {
+        var layer = new SceneObject(name);
+        layer.Node.SetParent(camera, keepWorld: false);
+        layer.Node.LocalPosition = new Vector3(0f, centreY - CameraHeight, depth);
+        var width = (sprite?.Width ?? 0f) * scale;
+        for (var i = 0; i < copies; i++)
+        {
+            var piece = new SceneObject(name + " " + i);
+            piece.Node.SetParent(layer.Node, keepWorld: false);
+            piece.Node.LocalPosition = new Vector3((i - (copies / 2)) * width, 0f, 0f);
+            piece.Node.LocalScale = new Vector3(scale, scale, 1f);
+            var r = piece.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortOrder = order;
+            r.Color = tint ?? Engine.Mathematics.Color.White;
+        }
+        return layer.Node;
+    }
 }

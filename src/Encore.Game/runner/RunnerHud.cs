@@ -1,0 +1,87 @@
+using System.Diagnostics.CodeAnalysis;
+using Encore.Engine.Input;
+using Encore.Engine.Scenes;
+using Encore.Engine.Tweening;
+
+namespace Game2;
+
+/// <summary>
+/// The runner scene's own reactions to the run: the "get ready" hint before the start, the "tap
+/// to jump" hint for the first seconds, the result panel for a won or lost run (a won run is
+/// stored as completed), and the ways out: try again, back to the menu, or Escape.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
+public sealed class RunnerHud : Component
+{
+    public GameController? gameController;
+    public SceneObject? readyHint;
+    public SceneObject? tapHint;
+    public SceneObject? successPanel;
+    public SceneObject? failPanel;
+
+    /// <summary>The runner level this scene plays, for the stored progress.</summary>
+    public int levelIndex;
+
+    /// <summary>How long the tap hint stays after the start, in seconds.</summary>
+    public float tapHintTime = 3f;
+
+    public string runnerScene = "Runner";
+    public int menuSceneIndex;
+
+    private float runningTime;
+    private GameController.GameState shown = (GameController.GameState)(-1);
+
+    /// <summary>Plays the runner scene again from the start.</summary>
+    public void Retry() => World?.Scenes.LoadScene(runnerScene);
+
+    /// <summary>Leaves for the main menu.</summary>
+    public void BackToMenu() => World?.Scenes.LoadScene(menuSceneIndex);
+
+    protected override void OnUpdate()
+    {
+        if (World!.Input.WasKeyPressed(Key.Escape))
+        {
+            BackToMenu();
+        }
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        if (gameController is null)
+        {
+            return;
+        }
+        var state = gameController.gameState;
+        if (state == GameController.GameState.Running)
+        {
+            runningTime += World!.Time.DeltaTime;
+        }
+        tapHint?.SetActive(state == GameController.GameState.Running && runningTime < tapHintTime);
+        if (state == shown)
+        {
+            return;
+        }
+        shown = state;
+        readyHint?.SetActive(state == GameController.GameState.Starting);
+        Show(successPanel, state == GameController.GameState.Success);
+        Show(failPanel, state == GameController.GameState.Fail);
+        if (state == GameController.GameState.Success)
+        {
+            PlayerData.SetCompletedLevel(levelIndex, true);
+        }
+    }
+
+    /// <summary>Shows or hides a result panel; its content pops in from a little smaller.</summary>
+    private static void Show(SceneObject? panel, bool show)
+    {
+        if (panel is null || panel.ActiveSelf == show)
+        {
+            return;
+        }
+        panel.SetActive(show);
+        if (show && panel.Node.Find("content") is { } content)
+        {
+            content.TweenScale(1f, 0.45f).StartingFrom(0.7f).WithEase(Ease.OutBack);
+        }
+    }
+}

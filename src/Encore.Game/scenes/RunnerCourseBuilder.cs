@@ -1,0 +1,175 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Physics2D;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Game2;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>Builds the road of the runner scene: ground with its gaps, crates, mud, thorns and the notes along the jump arcs.</summary>
+internal sealed class RunnerCourseBuilder(World world, SceneNode root)
+{
+    public const int GroundLayer = 8;
+    public const string ObstacleTag = "RunnerObstacle";
+    public const string DamagerTag = "RunnerDamager";
+
+    private const float GroundTile = 2.56f;
+    private const float JumpSpeed = 7.004f;
+    private const float Gravity = 9.81f;
+
+    /// <summary>Height of the runner's body centre above its feet.</summary>
+    private const float BodyCentre = 0.5f;
+
+    private Sprite? Load(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
+
+    public void Build(IReadOnlyList<RunnerHazard> hazards, Action<Collectable2D> noteMade)
+    {
+        var gaps = hazards.Where(h => h.Kind is RunnerHazardKind.Gap or RunnerHazardKind.WideGap)
+            .Select(h => (Start: h.X - (h.Width / 2f), End: h.X + (h.Width / 2f))).ToList();
+        var from = -30f;
+        foreach (var (start, end) in gaps)
+        {
+            Ground(from, start);
+            Pit(start, end);
+            from = end;
+        }
+        Ground(from, RunnerCoursePlan.EndX);
+
+        foreach (var h in hazards)
+        {
+            switch (h.Kind)
+            {
+                case RunnerHazardKind.Crate:
+                    Crates(h.X, 1);
+                    break;
+                case RunnerHazardKind.CrateStack:
+                    Crates(h.X, 2);
+                    break;
+                case RunnerHazardKind.Tower:
+                    Crates(h.X, 3);
+                    break;
+                case RunnerHazardKind.Mud:
+                    Damager("mud", h.X, new Vector2(h.Width, 0.2f), "mud", 0.01f, 0.18f);
+                    break;
+                case RunnerHazardKind.Thorns:
+                    Damager("thorns", h.X, new Vector2(h.Width, 0.85f), "thorns", 0.01f, 0.5f);
+                    break;
+            }
+            foreach (var p in ArcNotes(h))
+            {
+                noteMade(Note(p));
+            }
+        }
+        // A few notes on the flat road before the first jump show what notes are for.
+        foreach (var x in new[] { 22f, 26f, 30f, 34f })
+        {
+            noteMade(Note(new Vector2(x, 1.1f)));
+        }
+    }
+
+    /// <summary>Points along the arc of the jump that clears the hazard, a little above the body's centre so the runner passes through them.</summary>
+    private static IEnumerable<Vector2> ArcNotes(RunnerHazard h)
+    {
+        if (h.SecondTapX is not { } second)
+        {
+            foreach (var t in new[] { 0.3f, 0.55f, 0.8f, 1.05f })
+            {
+                yield return new Vector2(h.TakeOffX + (RunnerCoursePlan.Speed * t), BodyCentre + 0.3f + Height(t));
+            }
+            yield break;
+        }
+        var firstAir = (second - h.TakeOffX) / RunnerCoursePlan.Speed;
+        var start = Height(firstAir);
+        foreach (var t in new[] { 0.25f, 0.5f, 0.75f, 1.0f, 1.25f })
+        {
+            yield return new Vector2(second + (RunnerCoursePlan.Speed * t), BodyCentre + 0.3f + start + Height(t));
+        }
+    }
+
+    private static float Height(float t) => (JumpSpeed * t) - (0.5f * Gravity * t * t);
+
+    private SceneObject Child(string name, SceneNode parent, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetParent(parent, keepWorld: false);
+        o.Node.LocalPosition = at;
+        return o;
+    }
+
+    private void Picture(SceneNode parent, Sprite? sprite, Vector3 at, Vector2 scale, int order, Engine.Mathematics.Color? tint = null)
+    {
+        var o = Child("picture", parent, at);
+        o.Node.LocalScale = new Vector3(scale, 1f);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortOrder = order;
+        r.Color = tint ?? Engine.Mathematics.Color.White;
+    }
+
+    /// <summary>A stretch of road: an edge along its top and grass tiles fitted to its length.</summary>
+    private void Ground(float from, float to)
+    {
+        var o = Child("ground", root, new Vector3(from, 0f, 0f));
+        o.Layer = GroundLayer;
+        var edge = o.AddComponent<EdgeCollider2D>();
+        edge.Points = [Vector2.Zero, new Vector2(to - from, 0f)];
+        edge.Friction = 0f;
+        var sprite = Load("ground");
+        var count = Math.Max(1, (int)MathF.Round((to - from) / GroundTile));
+        var width = (to - from) / count;
+        for (var i = 0; i < count; i++)
+        {
+            // Taller than the tile, so the soil reaches the bottom of the view.
+            Picture(o.Node, sprite, new Vector3((i + 0.5f) * width, -1.05f, 0f), new Vector2(width / 256f, 2.1f / 128f), 0);
+        }
+    }
+
+    /// <summary>A gap's walls and floor: falling in ends the run like a damager.</summary>
+    private void Pit(float start, float end)
+    {
+        var o = Child("pit", root, new Vector3(start, 0f, 0f));
+        o.Tag = DamagerTag;
+        o.AddComponent<EdgeCollider2D>().Points =
+            [new(0f, -0.1f), new(0f, -2.5f), new(end - start, -2.5f), new(end - start, -0.1f)];
+        // The floor of the ditch, in the shade, a little below the road.
+        var width = end - start;
+        Picture(o.Node, Load("ground"), new Vector3(width / 2f, -0.25f - 1.05f, 0.5f), new Vector2(width / 256f, 2.1f / 128f), -1, new Engine.Mathematics.Color(0.55f, 0.45f, 0.42f, 1f));
+    }
+
+    private void Crates(float x, int count)
+    {
+        var o = Child("crates", root, new Vector3(x, 0f, 0f));
+        o.Layer = GroundLayer;
+        o.Tag = ObstacleTag;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, count);
+        box.Offset = new Vector2(0f, count / 2f);
+        box.Friction = 0f;
+        var sprite = Load("crate");
+        for (var i = 0; i < count; i++)
+        {
+            Picture(o.Node, sprite, new Vector3(0f, i + 0.5f, 0f), new Vector2(1f / 120f), 5);
+        }
+    }
+
+    private void Damager(string name, float x, Vector2 size, string sprite, float scale, float pictureY)
+    {
+        var o = Child(name, root, new Vector3(x, 0f, 0f));
+        o.Tag = DamagerTag;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.Offset = new Vector2(0f, size.Y / 2f);
+        Picture(o.Node, Load(sprite), new Vector3(0f, pictureY, 0f), new Vector2(scale), 5);
+    }
+
+    private Collectable2D Note(Vector2 at)
+    {
+        var o = Child("note", root, new Vector3(at, 0f));
+        o.AddComponent<CircleCollider2D>().Radius = 0.35f;
+        var item = o.AddComponent<Collectable2D>();
+        item.tag = "Note";
+        Picture(o.Node, Load("note"), Vector3.Zero, new Vector2(0.008f), 6);
+        return item;
+    }
+}

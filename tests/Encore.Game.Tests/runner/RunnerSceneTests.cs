@@ -1,0 +1,111 @@
+using Encore.Engine.Hosting;
+using Encore.Engine.Scenes;
+using Encore.Game.Scenes;
+using Game2;
+using static Game2.GameController;
+
+namespace Encore.Game.Tests.Runner;
+
+/// <summary>The real runner scene, entered from the game's start, played with taps timed from the course it was built with.</summary>
+public class RunnerSceneTests
+{
+    private readonly HeadlessHost host = new(frameSeconds: 1.0 / 30.0);
+    private readonly Scene scene;
+    private readonly RunnerCourse course;
+    private readonly SceneObject runner;
+    private readonly GameController controller;
+
+    public RunnerSceneTests()
+    {
+        GameSetup.Start(host.World);
+        host.World.Scenes.LoadScene(GameSetup.RunnerScene);
+        host.Step();
+        scene = host.World.Scenes.ActiveScene;
+        course = scene.Find("Level")!.GetComponent<RunnerCourse>()!;
+        runner = scene.Find("Runner")!;
+        controller = scene.Find("Game")!.GetComponent<GameController>()!;
+    }
+
+    private float RunnerX => runner.Node.Position.X;
+
+    /// <summary>Runs until the run ends, pressing for one frame whenever the runner reaches the next tap point.</summary>
+    private GameState Play(IEnumerable<float> tapsAt, double maxSeconds = 80)
+    {
+        var taps = new Queue<float>(tapsAt.Order());
+        var frames = (int)(maxSeconds / host.FrameSeconds);
+        for (var i = 0; i < frames && controller.gameState is GameState.Starting or GameState.Running; i++)
+        {
+            var press = taps.Count > 0 && RunnerX >= taps.Peek();
+            if (press)
+            {
+                taps.Dequeue();
+            }
+            host.World.Input.SetPrimary(press);
+            host.Step();
+        }
+        host.World.Input.SetPrimary(false);
+        return controller.gameState;
+    }
+
+    private IEnumerable<float> TapsFor(IEnumerable<RunnerHazard> hazards) =>
+        hazards.SelectMany(h => h.SecondTapX is { } second ? new[] { h.TakeOffX, second } : [h.TakeOffX]);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(2f)]
+    public void Tapping_on_the_beats_of_the_course_clears_it_collects_notes_and_the_end_of_the_music_wins_and_stores_the_level(float late)
+    {
+        // Taps a fifth of a second early or late still clear every hazard.
+        Assert.Contains(course.Hazards, h => h.NeedsDoubleJump);
+        Assert.Contains(course.Hazards, h => h.Kind == RunnerHazardKind.Gap);
+        var collected = 0;
+        runner.GetComponent<Collector2D>()!.OnCollect += _ => collected++;
+        Assert.False(PlayerData.CompletedLevel(0));
+
+        Assert.Equal(GameState.Success, Play(TapsFor(course.Hazards).Select(x => x + late)));
+
+        Assert.InRange(host.ElapsedSeconds, 72.5, 74.5);
+        Assert.InRange(RunnerX, 690f, course.EndX);
+        Assert.True(collected > course.Hazards.Count * 2);
+        Assert.True(PlayerData.CompletedLevel(0));
+        Assert.True(scene.Find("Runner Canvas")!.Node.Find("success")!.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(RunnerHazardKind.Crate, false)]
+    [InlineData(RunnerHazardKind.Mud, true)]
+    [InlineData(RunnerHazardKind.Gap, true)]
+    [InlineData(RunnerHazardKind.Tower, false)]
+    public void Missing_the_jump_at_a_hazard_fails_the_run_there(RunnerHazardKind kind, bool isDamager)
+    {
+        var missed = course.Hazards.First(h => h.Kind == kind);
+        var reported = new List<bool>();
+        runner.GetComponent<RunnerController>()!.OnCollided += (_, d) => reported.Add(d);
+        // A tower is met with a single jump, which is too low.
+        var taps = TapsFor(course.Hazards.TakeWhile(h => h != missed)).Concat(kind == RunnerHazardKind.Tower ? [missed.TakeOffX] : []);
+
+        Assert.Equal(GameState.Fail, Play(taps));
+
+        Assert.InRange(RunnerX, missed.X - missed.Width - 1.5f, missed.X + missed.Width);
+        Assert.Equal(isDamager, reported[^1]);
+        Assert.False(PlayerData.CompletedLevel(0));
+        Assert.True(scene.Find("Runner Canvas")!.Node.Find("fail")!.Object.ActiveSelf);
+
+        // "Try again", left of the card's middle near its bottom, builds the runner scene afresh.
+        host.RunSeconds(0.6);
+        host.Tap(new System.Numerics.Vector2(750f, 250f));
+        Assert.Equal(GameSetup.RunnerScene, host.World.Scenes.ActiveScene.Name);
+        Assert.NotSame(scene, host.World.Scenes.ActiveScene);
+        Assert.Equal(GameState.Starting, host.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!.gameState);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_run_for_the_menu()
+    {
+        Play([], maxSeconds: 4);
+        host.TapKey(Encore.Engine.Input.Key.Escape);
+        host.Step(2);
+        Assert.Equal(GameSetup.MenuScene, host.World.Scenes.ActiveScene.Name);
+    }
+}
