@@ -56,6 +56,9 @@ public sealed class EncoreGame : XnaGame
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         World.QuitRequested += Exit;
+        // A window sent to the background goes quiet and picks the music up where it left off.
+        Deactivated += (_, _) => PauseSound(true);
+        Activated += (_, _) => PauseSound(false);
     }
 
     public World World { get; }
@@ -78,7 +81,7 @@ public sealed class EncoreGame : XnaGame
         }
         else
         {
-            GameSetup.Start(World);
+            GameSetup.Start(World, new GameOptions { Language = options.Language });
         }
         Started = true;
     }
@@ -153,6 +156,8 @@ public sealed class EncoreGame : XnaGame
             renderer.Draw(render.DrawList);
         }
     }
+
+    private void PauseSound(bool pause) => audio?.Pause(pause);
 
     private bool RunIsOver()
     {

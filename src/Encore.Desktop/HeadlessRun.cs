@@ -28,7 +28,7 @@ public static class HeadlessRun
         {
             host.Load(InputScript.Parse(script, host.World.Log));
         }
-        GameSetup.Start(host.World);
+        GameSetup.Start(host.World, new GameOptions { Language = options.Language });
         if (options.Frames is { } frames)
         {
             host.Step(frames);

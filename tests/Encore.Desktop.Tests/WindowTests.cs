@@ -4,13 +4,13 @@ namespace Encore.Desktop.Tests;
 
 public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
-    // The dark blue the window clears to; until the scenes draw, it fills the whole frame.
+    // The dark blue the window clears to; the menu's pictures cover all of it.
     private static readonly byte[] clearColour = [22, 38, 78, 255];
 
     [SkippableTheory]
     [InlineData(null, 1280, 720)]
     [InlineData("{\"Width\":800,\"Height\":600}", 800, 600)]
-    public async Task Screenshot_shows_the_cleared_window_at_its_remembered_size(string? settings, int width, int height)
+    public async Task Screenshot_shows_the_main_menu_at_the_remembered_window_size(string? settings, int width, int height)
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
@@ -31,8 +31,12 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
         Assert.True(r.ExitCode == 0, r.ToString());
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((width, height), (image.Width, image.Height));
-        var wrong = Enumerable.Range(0, width * height).Count(i => !image.Data.AsSpan(i * 4, 4).SequenceEqual(clearColour));
-        Assert.Equal(0, wrong);
+        var pixels = Enumerable.Range(0, width * height).Select(i => image.Data.AsSpan(i * 4, 4).ToArray()).ToList();
+        var cleared = pixels.Count(p => p.AsSpan().SequenceEqual(clearColour));
+        Assert.True(cleared < width * height / 100, $"{cleared} pixels show only the clear colour: the menu does not cover the window.");
+        // Background, panels, logo, buttons and flags: a picture, not a flat fill.
+        var colours = pixels.Select(p => (p[0] << 16) | (p[1] << 8) | p[2]).Distinct().Count();
+        Assert.True(colours > 500, $"Only {colours} distinct colours: the menu is not drawn.");
         Assert.Contains("Scene Menu ready.", r.StandardOutput);
         Assert.Contains("Window closed.", r.StandardOutput);
         Assert.Equal($"{{\"Width\":{width},\"Height\":{height}}}", File.ReadAllText(data.File("window.json")));

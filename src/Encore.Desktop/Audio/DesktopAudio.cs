@@ -43,6 +43,15 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>Keeps the sound thread out while a world frame runs; dispose it when the frame is done.</summary>
     public Gate Hold() => new(output?.Gate);
 
+    /// <summary>Holds the sound (true) or lets it go on (false), for a window in the background.</summary>
+    public void Pause(bool pause)
+    {
+        if (output is not null)
+        {
+            output.Paused = pause;
+        }
+    }
+
     /// <summary>Stops the sound thread and closes the card; the mixer goes on with a silent output.</summary>
     public void Dispose()
     {

@@ -36,6 +36,7 @@ public sealed class OpenAlOutput : IAudioOutput
     private readonly short[] pcm = new short[BufferFrames * 2];
     private Thread? feeder;
     private volatile bool running;
+    private volatile bool paused;
     private bool playing;
     private double slowWait;
     private volatile string? failure;
@@ -84,6 +85,16 @@ public sealed class OpenAlOutput : IAudioOutput
 
     /// <summary>Buffers handed to the card.</summary>
     public long BuffersSubmitted { get; private set; }
+
+    /// <summary>
+    /// While paused nothing is rendered: the card plays out its short queue and falls silent, and
+    /// the mixer stands still, so every loop picks up where it left off.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set => paused = value;
+    }
 
     /// <summary>Starts the feeder on the first frame; the feeder renders, so the frame itself renders nothing.</summary>
     public int FramesWanted(double unscaledDelta)
@@ -137,6 +148,13 @@ public sealed class OpenAlOutput : IAudioOutput
     {
         while (running)
         {
+            if (paused)
+            {
+                // Running dry while paused is no underrun.
+                playing = false;
+                Thread.Sleep(2);
+                continue;
+            }
             var asked = Stopwatch.GetTimestamp();
             lock (Gate)
             {

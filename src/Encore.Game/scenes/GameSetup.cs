@@ -14,17 +14,18 @@ public static class GameSetup
     public const string RunnerScene = "Runner";
 
     /// <summary>Registers the build list and builds the menu scene at once, before the first frame.</summary>
-    public static void Start(World world)
+    public static void Start(World world, GameOptions? options = null)
     {
         world.MakeCurrent();
-        RegisterScenes(world.Scenes);
+        RegisterScenes(world.Scenes, options ?? new GameOptions());
         world.Scenes.LoadNow(MenuScene);
     }
 
     /// <summary>Adds every scene to the build list; its position here is its build index.</summary>
-    public static void RegisterScenes(SceneManager scenes)
+    public static void RegisterScenes(SceneManager scenes, GameOptions? options = null)
     {
-        scenes.Add(MenuScene, MenuSceneBuilder.Build);
+        var o = options ?? new GameOptions();
+        scenes.Add(MenuScene, scene => MenuSceneBuilder.Build(scene, o));
         scenes.Add(StageScene, StageSceneBuilder.Build);
         scenes.Add(RunnerScene, RunnerSceneBuilder.Build);
     }

@@ -1,11 +1,228 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
 using Encore.Engine.Logging;
+using Encore.Engine.Mathematics;
 using Encore.Engine.Scenes;
+using Encore.Engine.Tweening;
+using Encore.Engine.UI;
+using Encore.Game.Audio;
+using Encore.Game.Localization;
+using Encore.Game.UI;
 
 namespace Encore.Game.Scenes;
 
-/// <summary>Builds the objects of the "Menu" scene: the main menu and the tour intro.</summary>
+/// <summary>
+/// Builds the objects of the "Menu" scene: the long-lived services (localization, audio pool), and
+/// one canvas whose screen manager lists the main menu ("MainScreen") and the tour intro
+/// ("TurneIntro"), with a full-screen fade on top that covers every scene switch.
+/// </summary>
 public static class MenuSceneBuilder
 {
+    private const float ButtonsY = -40f;
+    private const float ButtonsX = 320f;
+
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
-    public static void Build(Scene scene) => Log.Info($"Scene {scene.Name} ready.");
+    public static void Build(Scene scene, GameOptions options)
+    {
+        AddServices(options);
+        var mixer = new AudioMixer("Music");
+        var music = mixer.AddGroup("Music");
+        mixer.ExposeVolume("MusicVolume", music);
+
+        var canvas = UIRect.CreateObject("MenuCanvas");
+        var click = SceneUI.Player("ClickSound", canvas.Node, "Audio/Sfx/click");
+        var menuObj = SceneUI.Stretch("MainScreen", canvas.Node).Object;
+        var introObj = SceneUI.Stretch("TurneIntro", canvas.Node).Object;
+        var fade = SceneUI.FullImage("Fade", canvas.Node, null, new Color(0.086f, 0.149f, 0.306f, 0f));
+        fade.RaycastTarget = false;
+        var loading = SceneUI.Label("Loading", canvas.Node, "loading", new Vector2(0, -420), new Vector2(900, 120), 72, Color.White);
+        loading.Object.AddComponent(new LoadingIndicator { fade = fade });
+
+        var menu = BuildMainMenu(menuObj, music, click);
+        var intro = BuildIntro(introObj, music, click, fade);
+        menu.btnGameAventura!.AddClickAction(() => GoToRunner(menu, fade));
+        menu.btnGameTurne!.AddClickAction(menu.OnClickPlayTurne);
+        menu.btnGameAventura.AddClickAction(menu.OnClickPlayAventura);
+
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent(new UIScreenManager { screens = [menu, intro], startScreen = "MainScreen" });
+        canvas.AddComponent(new BackKeyHandler { onBack = () => BackFromIntro(intro) });
+        Log.Info($"Scene {scene.Name} ready.");
+    }
+
+    private static void AddServices(GameOptions options)
+    {
+        var forced = options.Language is { } code ? DeviceLanguage.FromGameCode(code) : null;
+        if (options.Language is not null && forced is null)
+        {
+            Log.Warning($"Language '{options.Language}' is not one of en, es, pt_br; the stored choice is kept.");
+        }
+        new SceneObject("LocalizationSystem").AddComponent(new LocalizationSystem
+        {
+            FileToLoad = "Game",
+            forceLanguage = forced is not null,
+            forcedLanguage = forced ?? SystemLanguage.English,
+        });
+        new SceneObject("AudioSystem").AddComponent<AudioSystem>();
+    }
+
+    private static MainMenuScreen BuildMainMenu(SceneObject screen, AudioMixerGroup music, AudioPlayer click)
+    {
+        screen.SetActive(false);
+        var root = screen.Node;
+        SceneUI.FullImage("Background", root, "Sprites/Menu/bg");
+
+        var logo = SceneUI.Image("Logo", root, "Sprites/Menu/logo", new Vector2(0, 345), new Vector2(990, 306));
+        logo.RaycastTarget = false;
+
+        var turne = SceneUI.Button("BtnTurne", root, "Sprites/Menu/btn_turne", new Vector2(-ButtonsX, ButtonsY));
+        SceneUI.Label("Label", turne.Node, "menu_turne", new Vector2(0, -250), new Vector2(520, 90), 64);
+        SceneUI.ClickSound(turne, click);
+        var aventura = SceneUI.Button("BtnAventura", root, "Sprites/Menu/btn_aventura", new Vector2(ButtonsX, ButtonsY));
+        SceneUI.Label("Label", aventura.Node, "menu_aventura", new Vector2(0, -250), new Vector2(520, 90), 64);
+        SceneUI.ClickSound(aventura, click);
+
+        var left = PanelAt("LateralL", root, "Sprites/Menu/panel_left", 0f);
+        var right = PanelAt("LateralR", root, "Sprites/Menu/panel_right", 1f);
+        AddLanguageButtons(root, click);
+
+        var bgMusic = SceneUI.Player("MenuMusic", root, "Audio/Music/menu", music, loop: true, volume: 0.8f);
+        var menu = new MainMenuScreen
+        {
+            lateralL = left,
+            lateralR = right,
+            btnGameTurne = turne,
+            btnGameAventura = aventura,
+            bgAudioSource = bgMusic,
+        };
+        screen.AddComponent(menu);
+        return menu;
+    }
+
+    /// <summary>A side panel along the left (x 0) or right (x 1) edge of the screen.</summary>
+    private static UIRect PanelAt(string name, SceneNode root, string sprite, float side)
+    {
+        var rect = SceneUI.Rect(name, root, Vector2.Zero, new Vector2(320, 0), new Vector2(side, 0.5f));
+        rect.AnchorMin = new Vector2(side, 0f);
+        rect.AnchorMax = new Vector2(side, 1f);
+        rect.Pivot = new Vector2(side, 0.5f);
+        var image = rect.Object.AddComponent<UIImage>();
+        image.Sprite = SceneUI.Sprite(sprite);
+        image.RaycastTarget = false;
+        return rect;
+    }
+
+    private static void AddLanguageButtons(SceneNode root, AudioPlayer click)
+    {
+        var row = SceneUI.Rect("Languages", root, new Vector2(0, -450), new Vector2(560, 110));
+        (string Code, SystemLanguage Language)[] flags =
+        [
+            ("en", SystemLanguage.English),
+            ("es", SystemLanguage.Spanish),
+            ("pt_br", SystemLanguage.Portuguese),
+        ];
+        for (var i = 0; i < flags.Length; i++)
+        {
+            var button = SceneUI.Button("Flag_" + flags[i].Code, row, "Sprites/Shared/flag_" + flags[i].Code, new Vector2((i - 1) * 175f, 0), new Vector2(140, 105));
+            SceneUI.ClickSound(button, click);
+            button.Object.AddComponent(new LanguageButton { language = flags[i].Language });
+        }
+    }
+
+    private static TurneIntroScreen BuildIntro(SceneObject screen, AudioMixerGroup music, AudioPlayer click, UIImage fade)
+    {
+        screen.SetActive(false);
+        var root = screen.Node;
+        var menuBg = SceneUI.FullImage("MenuBg", root, "Sprites/Menu/bg");
+        var start = SceneUI.Rect("BgStart", root, new Vector2(-ButtonsX, ButtonsY));
+        var bg = SceneUI.Image("Bg", root, "Sprites/Intro/bg");
+        bg.RaycastTarget = false;
+
+        var flags = SceneUI.Rect("Flags", root, new Vector2(0, 450), new Vector2(1920, 200));
+        for (var i = 0; i < 3; i++)
+        {
+            SceneUI.Image("Flag" + i, flags, "Sprites/Intro/flag_" + i, new Vector2(0, -i * 36f)).RaycastTarget = false;
+        }
+        var title = SceneUI.Image("Title", root, "Sprites/Intro/title", new Vector2(0, 250));
+        title.RaycastTarget = false;
+        SceneUI.Label("TitleText", title.Node, "intro_title", new Vector2(0, -190), new Vector2(900, 100), 64);
+
+        var chars = SceneUI.Rect("Chars", root, new Vector2(-260, -200), new Vector2(700, 400));
+        chars.LocalScale = new Vector3(1.35f, 1.35f, 1f);
+        SceneUI.Image("Bus", chars, "Sprites/Intro/bus").RaycastTarget = false;
+
+        var play = SceneUI.Button("BtnPlay", root, "Sprites/Intro/btn_play", new Vector2(600, -220));
+        SceneUI.Label("Label", play.Node, "intro_play", new Vector2(0, -200), new Vector2(460, 90), 60, Color.White);
+        SceneUI.ClickSound(play, click);
+
+        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -230), new Vector2(150, 150));
+        SetCorner(back, new Vector2(0, 1));
+        SceneUI.ClickSound(back, click);
+
+        var introMusic = SceneUI.Player("IntroMusic", root, "Audio/Music/intro", music, loop: true, volume: 0.8f);
+        var intro = new TurneIntroScreen
+        {
+            imgMenuBg = menuBg,
+            rectBg = (UIRect)bg.Node,
+            rectBgStart = start,
+            rectChars = chars,
+            rectFlags = flags,
+            btnPlay = play,
+            showPlayButton = true,
+            imgFade = fade,
+            gameSceneName = GameSetup.StageScene,
+            audioSource = introMusic,
+            fadeOutSoundOnDisable = true,
+            soundDelay = 0.6f,
+        };
+        screen.AddComponent(intro);
+        back.AddClickAction(() => BackFromIntro(intro));
+        return intro;
+    }
+
+    private static void SetCorner(UIButton button, Vector2 corner)
+    {
+        var rect = (UIRect)button.Node;
+        var position = rect.AnchoredPosition;
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>From the tour intro back to the main menu, unless the switch to the stage has begun.</summary>
+    private static void BackFromIntro(TurneIntroScreen intro)
+    {
+        if (intro.IsHidden || intro.clickedButton || UIScreenManager.Instance is not { } manager)
+        {
+            return;
+        }
+        // Coming back through the menu plays the intro's music afresh.
+        intro.startedSound = false;
+        manager.ShowScreen("MainScreen", true);
+    }
+
+    /// <summary>
+    /// The runner button's own step after the menu's exit animation: the fade covers the screen, then
+    /// the runner scene loads; the menu's canvas, which would outlive the load, goes with the switch.
+    /// </summary>
+    private static void GoToRunner(MainMenuScreen menu, UIImage fade)
+    {
+        if (menu.buttonsLocked)
+        {
+            return;
+        }
+        var canvas = menu.Object.Node.Parent?.Object;
+        Tweens.NewSequence()
+            .ThenWait(0.25f)
+            .Then(fade.TweenAlpha(1f, 0.35f).StartingFrom(0f))
+            .WhenDone(() =>
+            {
+                var load = World.Current?.Scenes.LoadSceneAsync(GameSetup.RunnerScene);
+                if (load is not null)
+                {
+                    load.Completed += _ => canvas?.Destroy();
+                }
+            });
+    }
 }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Physics2D;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// Makes a musician's template object from its rig file: the body, head and arm segments as
+/// sprites placed by the rig (an arm segment hangs from the top centre of its picture, the next
+/// joint `length` below it), a trigger collider over the figure, the loop's audio player and the
+/// note emitters. Level files name rigs; <c>LevelFile.Load(path, CharacterTemplates.FromRig)</c>
+/// turns them into playable characters.
+/// </summary>
+public static class CharacterTemplates
+{
+    /// <summary>Sort order of every character sprite: above the stage, its overlay and its aimed places.</summary>
+    public const int SortOrder = 10;
+
+    /// <summary>Local depth step between parts of one figure (smaller is nearer, drawn later).</summary>
+    private const float PartDepth = 0.1f;
+
+    /// <summary>The template of the rig at the resource path; none (with an error line) when it cannot be read.</summary>
+    public static SceneObject? FromRig(string rigPath)
+    {
+        if (World.Current is not { } world || CharacterRig.Read(world.Resources, rigPath) is not { } rig)
+        {
+            return null;
+        }
+        world.GetSystem<AudioMixerSystem>();
+        var size = rig.Size is { Length: 2 } s ? new Vector2(s[0], s[1]) : new Vector2(300, 400);
+        var root = SceneObject.CreateTemplate(string.IsNullOrEmpty(rig.Id) ? Path.GetFileName(rigPath) : rig.Id);
+
+        foreach (var part in rig.Parts)
+        {
+            var node = Child(root, part.Name, At(part.Position, -part.Order * PartDepth));
+            AddSprite(node, world, part.Sprite, At2(part.Pivot, new Vector2(0.5f, 0.5f)));
+        }
+        foreach (var arm in rig.Arms)
+        {
+            var parent = Child(root, "arm_" + arm.Side, At(arm.Anchor, -arm.Order * PartDepth));
+            var offset = Vector3.Zero;
+            for (var i = 0; i < arm.Segments.Length; i++)
+            {
+                var segment = arm.Segments[i];
+                parent = Child(parent, $"{arm.Side}{i + 1}", offset);
+                AddSprite(parent, world, segment.Sprite, new Vector2(0.5f, 1f));
+                offset = new Vector3(0f, -segment.Length, 0f);
+            }
+        }
+
+        root.AddComponent(new BoxCollider2D { Size = size, Offset = new Vector2(0f, size.Y * 0.5f), IsTrigger = true });
+        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        root.AddComponent(new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false });
+        AddNotes(root, world, size);
+        return root;
+    }
+
+    private static void AddNotes(SceneObject root, World world, Vector2 size)
+    {
+        var note = world.Resources.Load<Sprite>("Sprites/Runner/note");
+        var flow = Child(root, "Notes", new Vector3(size.X * 0.3f, size.Y * 0.9f, -1f));
+        flow.AddComponent(new ParticleEmitter
+        {
+            Sprite = note,
+            Emitting = false,
+            Rate = 2.5f,
+            Lifetime = 1.6f,
+            Speed = 90f,
+            Spread = 35f,
+            StartSize = 34f,
+            EndSize = 52f,
+            StartColor = Color.White,
+            EndColor = Color.White.WithAlpha(0f),
+            SortOrder = SortOrder,
+        });
+        var burst = Child(root, "Notes2", new Vector3(-size.X * 0.3f, size.Y * 0.9f, -1f));
+        burst.AddComponent(new ParticleEmitter
+        {
+            Sprite = note,
+            Emitting = false,
+            StartDelay = 0.8f,
+            Rate = 1.5f,
+            Lifetime = 1.8f,
+            Speed = 70f,
+            Spread = 25f,
+            StartSize = 28f,
+            EndSize = 44f,
+            StartColor = Color.FromHex("#FFE066"),
+            EndColor = Color.FromHex("#FFE066").WithAlpha(0f),
+            SortOrder = SortOrder,
+        });
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = SceneObject.CreateTemplate(name);
+        child.Node.SetParent(parent.Node, keepWorld: false);
+        child.Node.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static void AddSprite(SceneObject node, World world, string path, Vector2 pivot)
+    {
+        if (string.IsNullOrEmpty(path) || world.Resources.Load<Sprite>(path) is not { } picture)
+        {
+            return;
+        }
+        node.AddComponent(new SpriteRenderer
+        {
+            Sprite = new Sprite(picture.Texture, picture.PixelRect, pivot, picture.Name),
+            SortOrder = SortOrder,
+        });
+    }
+
+    private static Vector3 At(float[]? xy, float z) => xy is { Length: >= 2 } ? new Vector3(xy[0], xy[1], z) : new Vector3(0f, 0f, z);
+
+    private static Vector2 At2(float[]? xy, Vector2 fallback) => xy is { Length: >= 2 } ? new Vector2(xy[0], xy[1]) : fallback;
+}

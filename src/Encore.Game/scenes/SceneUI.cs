@@ -1,0 +1,104 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Encore.Game.Audio;
+using Encore.Game.Localization;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>Small helpers the scene builders lay out their UI with, in 1920 × 1080 reference units.</summary>
+internal static class SceneUI
+{
+    /// <summary>The colour of every label: a warm dark brown that reads on the bright art.</summary>
+    public static Color TextColor => Color.FromHex("#3B2414");
+
+    public static Sprite? Sprite(string path) => World.Current?.Resources.Load<Sprite>(path);
+
+    /// <summary>A rectangle anchored at a point of its parent (the centre by default).</summary>
+    public static UIRect Rect(string name, SceneNode? parent, Vector2 position = default, Vector2? size = null, Vector2? anchor = null)
+    {
+        var rect = (UIRect)UIRect.CreateObject(name, parent).Node;
+        var a = anchor ?? new Vector2(0.5f, 0.5f);
+        rect.AnchorMin = a;
+        rect.AnchorMax = a;
+        rect.SizeDelta = size ?? Vector2.Zero;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static UIRect Stretch(string name, SceneNode? parent)
+    {
+        var rect = (UIRect)UIRect.CreateObject(name, parent).Node;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>An image of a sprite at its own size (or the given one).</summary>
+    public static UIImage Image(string name, SceneNode? parent, string sprite, Vector2 position = default, Vector2? size = null)
+    {
+        var s = Sprite(sprite);
+        var rect = Rect(name, parent, position, size ?? (s is null ? new Vector2(100, 100) : new Vector2(s.Width, s.Height)));
+        var image = rect.Object.AddComponent<UIImage>();
+        image.Sprite = s;
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    /// <summary>An image that fills its parent.</summary>
+    public static UIImage FullImage(string name, SceneNode? parent, string? sprite, Color? color = null)
+    {
+        var image = Stretch(name, parent).Object.AddComponent<UIImage>();
+        image.Sprite = sprite is null ? null : Sprite(sprite);
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    /// <summary>A button showing a sprite; its image is the button's target graphic.</summary>
+    public static UIButton Button(string name, SceneNode? parent, string sprite, Vector2 position = default, Vector2? size = null)
+    {
+        var image = Image(name, parent, sprite, position, size);
+        return image.Object.AddComponent<UIButton>();
+    }
+
+    /// <summary>A label that shows a localization key's text in the current language.</summary>
+    public static UIText Label(string name, SceneNode? parent, string key, Vector2 position, Vector2 size, float fontSize, Color? color = null)
+    {
+        var rect = Rect(name, parent, position, size);
+        var text = rect.Object.AddComponent<UIText>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = color ?? TextColor;
+        text.RaycastTarget = false;
+        rect.Object.AddComponent(new LocalizedText { key = key });
+        return text;
+    }
+
+    /// <summary>A silent audio player holding a clip, for the pool to copy or for a screen to play.</summary>
+    public static AudioPlayer Player(string name, SceneNode? parent, string clip, AudioMixerGroup? group = null, bool loop = false, float volume = 1f)
+    {
+        World.Current?.GetSystem<AudioMixerSystem>();
+        var o = new SceneObject(name);
+        o.Node.SetParent(parent, keepWorld: false);
+        var player = new AudioPlayer
+        {
+            Clip = World.Current?.Resources.Load<AudioClip>(clip),
+            OutputAudioMixerGroup = group,
+            Loop = loop,
+            Volume = volume,
+            PlayOnAwake = false,
+        };
+        o.AddComponent(player);
+        return player;
+    }
+
+    /// <summary>Makes a button play a sound through the audio pool when it is clicked.</summary>
+    public static void ClickSound(UIButton button, AudioPlayer sound) =>
+        button.AddClickAction(() => AudioSystem.Instance.Play(sound));
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Physics2D;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// The stage of the "GameTurne" scene in world space (one unit per reference pixel, the main
+/// camera's size 540 at the origin): the background, the places along the floor with their
+/// lights, the destroy areas beyond both sides, and the layers drawn over them.
+/// </summary>
+internal sealed class StageBuilder
+{
+    /// <summary>Where the places stand: feet height and x, a gentle arc along the floor.</summary>
+    public static IReadOnlyList<Vector2> PlacePositions { get; } =
+    [
+        new(-720, -215), new(-430, -245), new(-145, -260), new(145, -260), new(430, -245), new(720, -215),
+    ];
+
+    /// <summary>Sort orders of the world-space layers; characters draw at <see cref="CharacterTemplates.SortOrder"/>.</summary>
+    private const int StageOrder = 0;
+    private const int OverlayOrder = 1;
+    private const int FrontOrder = 2;
+    private const int NamesOrder = 20;
+
+    public StageBuilder(World world)
+    {
+        world.GetSystem<AudioMixerSystem>();
+        var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObj.Node.LocalPosition = new Vector3(0, 0, -1000);
+        Camera = new Camera { OrthographicSize = 540f, ClearColor = new Color(0.086f, 0.149f, 0.306f) };
+        cameraObj.AddComponent(Camera);
+
+        var stage = WorldCanvas("StageCanvas", StageOrder);
+        Background = SceneUI.FullImage("Background", stage.Node, "Sprites/Stage0/bg");
+        Background.RaycastTarget = false;
+        PlacesParent = SceneUI.Stretch("Places", stage.Node);
+
+        var overlayCanvas = WorldCanvas("OverlayCanvas", OverlayOrder);
+        Overlay = SceneUI.FullImage("BlackOverlay", overlayCanvas.Node, null, Color.Black.WithAlpha(0f));
+        Overlay.RaycastTarget = false;
+        FrontParent = SceneUI.Stretch("PlacesFront", WorldCanvas("FrontCanvas", FrontOrder).Node);
+        NameParent = SceneUI.Stretch("CharacterNames", WorldCanvas("NamesCanvas", NamesOrder).Node);
+
+        var arrive = world.Resources.Load<AudioClip>("Audio/Sfx/arrive");
+        for (var i = 0; i < PlacePositions.Count; i++)
+        {
+            Places.Add(Place(i, arrive));
+        }
+        DestroyArea("DestroyAreaLeft", -1060f);
+        DestroyArea("DestroyAreaRight", 1060f);
+        CharactersParent = new SceneObject("Characters").Node;
+    }
+
+    public Camera Camera { get; }
+
+    /// <summary>The stage's background picture; the level set-up swaps its sprite.</summary>
+    public UIImage Background { get; }
+
+    public UIRect PlacesParent { get; }
+
+    /// <summary>Parent of a place while a carried character aims at it: drawn over the overlay.</summary>
+    public UIRect FrontParent { get; }
+
+    /// <summary>Parent of the name labels that rise over newly placed characters.</summary>
+    public UIRect NameParent { get; }
+
+    /// <summary>Dims the stage while a character is carried.</summary>
+    public UIImage Overlay { get; }
+
+    public SceneNode CharactersParent { get; }
+
+    public List<PlaceParts> Places { get; } = [];
+
+    private static SceneObject WorldCanvas(string name, int order)
+    {
+        var o = UIRect.CreateObject(name);
+        ((UIRect)o.Node).SizeDelta = Canvas.ReferenceResolution;
+        o.AddComponent(new Canvas { Mode = CanvasMode.WorldSpace, SortOrder = order });
+        return o;
+    }
+
+    private PlaceParts Place(int index, AudioClip? arrive)
+    {
+        var p = PlacePositions[index];
+        var light = SceneUI.Image("Light", PlacesParent, "Sprites/Stage0/place_light", p + new Vector2(0, 230));
+        light.RaycastTarget = false;
+        light.Color = Color.White.WithAlpha(0f);
+        ((UIRect)light.Node).Pivot = new Vector2(0.5f, 0.5f);
+        var image = SceneUI.Image("Place" + index, PlacesParent, "Sprites/Stage0/place", p);
+        image.RaycastTarget = false;
+        image.Object.AddComponent(new BoxCollider2D { Size = new Vector2(240, 300), Offset = new Vector2(0, 130), IsTrigger = true });
+        var player = new AudioPlayer { PlayOnAwake = false, Volume = 0.7f };
+        image.Object.AddComponent(player);
+        return new PlaceParts(image, light, player, arrive);
+    }
+
+    private void DestroyArea(string name, float x)
+    {
+        var o = new SceneObject(name) { Tag = "DestroyArea" };
+        o.Node.LocalPosition = new Vector3(x, 0, 0);
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(260, 1400), IsTrigger = true });
+    }
+
+    /// <summary>The parts of one place the scene wires to the stage game's components.</summary>
+    internal sealed record PlaceParts(UIImage Image, UIImage Light, AudioPlayer Player, AudioClip? Arrive);
+}

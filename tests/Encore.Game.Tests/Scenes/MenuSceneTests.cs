@@ -1,0 +1,91 @@
+using System.Numerics;
+using Encore.Engine.Hosting;
+using Encore.Engine.Input;
+using Encore.Engine.Logging;
+using Encore.Engine.UI;
+using Encore.Game.Localization;
+using Encore.Game.Scenes;
+using Encore.Game.UI;
+
+namespace Encore.Game.Tests.Scenes;
+
+public class MenuSceneTests
+{
+    // Reference pixels from the bottom-left of the 1920 × 1080 screen.
+    private static readonly Vector2 turneButton = new(640, 500);
+    private static readonly Vector2 playButton = new(1560, 320);
+    private static readonly Vector2 spanishFlag = new(960, 90);
+
+    private readonly HeadlessHost host = new();
+
+    private string LabelOf(string objectName) =>
+        host.World.Scenes.SurvivorScene.Find("MenuCanvas")?.Node.Find($"MainScreen/{objectName}/Label")?.Object.GetComponent<UIText>()?.Text ?? "(none)";
+
+    [Fact]
+    public void Menu_builds_without_errors_and_shows_the_main_menu_with_its_services()
+    {
+        GameSetup.Start(host.World);
+        host.RunSeconds(1.5);
+
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+        Assert.Equal("MainScreen", UIScreenManager.Instance?.CurrScreen);
+        Assert.True(LocalizationSystem.IsInitialized);
+        Assert.Equal("Tour", LabelOf("BtnTurne"));
+        Assert.Equal("Adventure", LabelOf("BtnAventura"));
+    }
+
+    [Theory]
+    [InlineData("es", "Gira")]
+    [InlineData("pt_br", "Turnê")]
+    [InlineData("en", "Tour")]
+    public void The_language_option_forces_the_language_of_the_menu(string code, string turne)
+    {
+        GameSetup.Start(host.World, new GameOptions { Language = code });
+        host.RunSeconds(1);
+
+        Assert.Equal(turne, LabelOf("BtnTurne"));
+    }
+
+    [Fact]
+    public void A_flag_switches_the_language_and_the_choice_is_stored()
+    {
+        GameSetup.Start(host.World, new GameOptions { Language = "en" });
+        host.RunSeconds(1.5);
+        host.Tap(spanishFlag);
+        host.Step();
+
+        Assert.Equal("Gira", LabelOf("BtnTurne"));
+        Assert.Equal((int)SystemLanguage.Spanish, host.World.Store.GetInt(LocalizationSystem.LanguageKey, -1));
+    }
+
+    [Fact]
+    public void Tour_button_leads_through_the_intro_to_the_level_selection_of_the_stage_scene()
+    {
+        GameSetup.Start(host.World);
+        host.RunSeconds(1.5);
+        host.Tap(turneButton);
+        Assert.True(host.RunUntil(() => UIScreenManager.Instance?.CurrScreen == "TurneIntro", 2));
+        host.RunSeconds(1.5);
+        host.Tap(playButton);
+
+        Assert.True(host.RunUntil(() => host.World.Scenes.ActiveScene.Name == "GameTurne", 3), "the stage scene never became active");
+        host.Step(2);
+        Assert.Equal("SelectLevel", UIScreenManager.Instance?.CurrScreen);
+        Assert.Null(host.World.Scenes.SurvivorScene.Find("MenuCanvas"));
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Escape_on_the_intro_goes_back_to_the_main_menu()
+    {
+        GameSetup.Start(host.World);
+        host.RunSeconds(1.5);
+        host.Tap(turneButton);
+        host.RunSeconds(1.5);
+        host.TapKey(Key.Escape);
+        host.RunSeconds(1);
+
+        Assert.Equal("MainScreen", UIScreenManager.Instance?.CurrScreen);
+        Assert.Equal("Menu", host.World.Scenes.ActiveScene.Name);
+    }
+}
