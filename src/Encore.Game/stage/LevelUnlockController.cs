@@ -1,0 +1,88 @@
+using Encore.Engine.Audio;
+using Encore.Engine.Scenes;
+using Encore.Game.UI;
+
+namespace Game1;
+
+/// <summary>
+/// Locks and unlocks the level buttons, one per level in level order, and gives every button
+/// after the first the click sound of its state. Refreshed when enabled and by the screens that
+/// change progress.
+/// </summary>
+public sealed class LevelUnlockController : Component
+{
+    public UIUnlockableButton?[] buttons = [];
+
+    public UnlockMethod unlockMethod;
+
+    /// <summary>Click sound of a locked level button.</summary>
+    public AudioClip? audioBtnLocked;
+
+    /// <summary>Click sound of an unlocked level button.</summary>
+    public AudioClip? audioBtnUnlocked;
+
+    /// <summary>How levels become playable.</summary>
+    public enum UnlockMethod
+    {
+        /// <summary>The first level, and every level whose previous level was completed.</summary>
+        ByLevelCompleted,
+
+        /// <summary>Every level.</summary>
+        UnlockEverything,
+    }
+
+    /// <summary>Number of level buttons.</summary>
+    public int Count => buttons.Length;
+
+    /// <summary>The button of a level; none outside the list.</summary>
+    public UIUnlockableButton? GetUnlockableButton(int index) => index >= 0 && index < buttons.Length ? buttons[index] : null;
+
+    /// <summary>Applies the unlock method to every button and their click sounds.</summary>
+    public void Refresh()
+    {
+        if (unlockMethod == UnlockMethod.UnlockEverything)
+        {
+            UnlockEverything();
+        }
+        else
+        {
+            UnlockByLevelCompleted();
+        }
+        UpdateAudioClip();
+    }
+
+    protected override void OnEnabled() => Refresh();
+
+    private void UnlockByLevelCompleted()
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i] is { } b)
+            {
+                b.Locked = i > 0 && !PlayerData.CompletedLevel(i - 1);
+            }
+        }
+    }
+
+    private void UnlockEverything()
+    {
+        foreach (var b in buttons)
+        {
+            if (b is not null)
+            {
+                b.Locked = false;
+            }
+        }
+    }
+
+    private void UpdateAudioClip()
+    {
+        for (var i = 1; i < buttons.Length; i++)
+        {
+            if (buttons[i] is { } b && (b.GetComponent<AudioPlayer>() ?? b.button?.GetComponent<AudioPlayer>()) is { } player)
+            {
+                player.Clip = b.Locked ? audioBtnLocked : audioBtnUnlocked;
+            }
+        }
+    }
+}
