@@ -1,0 +1,70 @@
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Logging;
+using Encore.Engine.Scenes;
+using Encore.Game.Localization;
+
+namespace Game1;
+
+/// <summary>
+/// Keeps the current level's loops in memory while the gameplay screen is open, so that a
+/// character joins the band without a delay, and loads the localized clips of the end screens.
+/// </summary>
+public sealed class AudioDataController : Component
+{
+    /// <summary>Folder of the clips that exist once per language, named base name + "_" + language code.</summary>
+    private const string LocalizedFolder = "LocalizedAudio/";
+
+    public LevelSelector? levelSelector;
+
+    /// <summary>Loads the sample data of every loop of the current level; nothing before a level was started.</summary>
+    public void LoadAudioData()
+    {
+        if (!levelSelector || levelSelector!.CurrLevelIndex < 0)
+        {
+            return;
+        }
+        foreach (var c in CurrentCharacters())
+        {
+            c.sound?.LoadAudioData();
+        }
+        Log.Info("Loaded Audio Data.");
+    }
+
+    /// <summary>Releases the sample data of every loop of the current level (level 0 before any was started).</summary>
+    public void UnloadAudioData()
+    {
+        foreach (var c in CurrentCharacters())
+        {
+            c.sound?.UnloadAudioData();
+        }
+        Log.Info("Unloaded Audio Data.");
+    }
+
+    public void LoadCharacterAudioData(int index) => CharacterAt(index)?.sound?.LoadAudioData();
+
+    public void UnloadCharacterAudioData(int index) => CharacterAt(index)?.sound?.UnloadAudioData();
+
+    /// <summary>
+    /// Loads the clip of a base name in the current language, with its sample data; none (with the
+    /// resource store's error line) when the clip is missing for that language.
+    /// </summary>
+    public static AudioClip? LoadLocalizedAudioData(string filename)
+    {
+        var path = LocalizedFolder + filename + "_" + LocalizationSystem.Instance.LanguageCode;
+        var clip = World.Current?.Resources.Load<AudioClip>(path);
+        clip?.LoadAudioData();
+        return clip;
+    }
+
+    public static void UnloadLocalizedAudioData(AudioClip? clip) => clip?.UnloadAudioData();
+
+    private LevelConfig.CharacterConfig[] CurrentCharacters() =>
+        levelSelector ? levelSelector!.GetLevelConfig(levelSelector.CurrLevelIndex)?.characters ?? [] : [];
+
+    private LevelConfig.CharacterConfig? CharacterAt(int index)
+    {
+        var characters = CurrentCharacters();
+        return index >= 0 && index < characters.Length ? characters[index] : null;
+    }
+}

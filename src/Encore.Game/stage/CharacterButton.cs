@@ -1,0 +1,95 @@
+using System.Numerics;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+
+namespace Game1;
+
+/// <summary>
+/// A button of the character bar. A character is not spawned by a tap: the player presses the
+/// button and drags down out of the bar; once the pointer is more than 100 world units below the
+/// button, the character is spawned under the pointer and the drag carries on with it.
+/// </summary>
+public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>World units the pointer must get below the button (strictly more) to spawn.</summary>
+    private const float SpawnDrop = 100f;
+
+    public int characterIndex;
+    public CharacterScrollBar? characterBar;
+
+    private bool dragging;
+    private Vector2 pointerDownPos;
+    private Camera? mainCamera;
+    private SceneObject? spawnedGO;
+    private UIButton? button;
+
+    /// <summary>The button is dismissed because its character is on stage.</summary>
+    public bool used;
+
+    public UIButton? Button => button;
+
+    public void StopDragging() => dragging = false;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!button || !button!.IsInteractable())
+        {
+            return;
+        }
+        // The line is measured from the button itself, not from where the finger landed on it.
+        var p = Node.Position;
+        pointerDownPos = new Vector2(p.X, p.Y);
+        dragging = true;
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => dragging = false;
+
+    protected override void OnCreate() => button = GetComponent<UIButton>();
+
+    protected override void OnFirstFrame() => mainCamera = Camera.Main;
+
+    protected override void OnEnabled()
+    {
+        spawnedGO = null;
+        dragging = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!dragging || spawnedGO || !characterBar)
+        {
+            return;
+        }
+        if (!mainCamera)
+        {
+            mainCamera = Camera.Main;
+            if (!mainCamera)
+            {
+                return;
+            }
+        }
+        var p = mainCamera!.ScreenToWorld(World!.Input.PointerPosition);
+        if (!(p.Y < pointerDownPos.Y - SpawnDrop))
+        {
+            return;
+        }
+        spawnedGO = characterBar!.SpawnCharacter(characterIndex, p);
+        if (!spawnedGO)
+        {
+            return;
+        }
+        // Carried at once; dropped away from any place, it goes back to the button.
+        var draggable = spawnedGO!.GetComponent<Draggable>();
+        if (draggable)
+        {
+            draggable!.OnMouseDown();
+            draggable.EndPosition = new Vector3(pointerDownPos, 0f);
+        }
+        if (spawnedGO.GetComponent<Character>() is { } character)
+        {
+            character.prevEndPosition = pointerDownPos;
+        }
+        characterBar.Menu?.EndSwipping();
+    }
+}

@@ -1,0 +1,35 @@
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+
+namespace Game1;
+
+/// <summary>Applies one level to the stage: background picture, character bar and character manager.</summary>
+public sealed class LevelSetup : Component
+{
+    public CharacterScrollBar? characterBar;
+    public CharacterManager? characterManager;
+    public UIImage? imgBackground;
+
+    private LevelConfig? levelConfig;
+
+    /// <summary>The level last applied.</summary>
+    public LevelConfig? LevelConfig => levelConfig;
+
+    /// <summary>Shows the level's background, rebuilds the bar and hands the level to the manager, which clears the previous one's characters.</summary>
+    public void Setup(LevelConfig config)
+    {
+        levelConfig = config;
+        if (imgBackground)
+        {
+            imgBackground!.Sprite = config.bg;
+        }
+        if (characterBar)
+        {
+            characterBar!.Setup(levelConfig);
+        }
+        if (characterManager)
+        {
+            characterManager!.Setup(levelConfig);
+        }
+    }
+}
