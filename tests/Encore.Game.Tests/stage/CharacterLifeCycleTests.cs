@@ -30,9 +30,12 @@ public class CharacterLifeCycleTests
         rig.Host.RunSeconds(0.25);
         Assert.Equal(0.8f, c.AudioSource.Volume);
         Assert.True(c.IsPlaying && c.zOrder.IsInBack() && c.notes.Emitting);
+        // The second emitter gives one burst at once and follows the playing state after its start delay.
+        Assert.Equal((1, false), (c.notes2!.ParticleCount, c.notes2.Emitting));
         Assert.Equal(new Vector3(StageRig.PlaceAt(0), 0), c.Node.Position);
         rig.Host.RunSeconds(1.5);
         Assert.Equal(0, Labels);
+        Assert.True(c.notes2.Emitting);
 
         rig.Move(c, StageRig.PlaceAt(2));
         Assert.Equal(0, Labels);
