@@ -49,7 +49,8 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
         using var data = new TempFolder();
 
         var r = await DesktopProgram.RunAsync(
-            ["--data-dir", data.Path],
+            // A generous limit of its own, so the game never outlives a test run that was cut short.
+            ["--data-dir", data.Path, "--seconds", "300"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null },
             async process =>
             {
