@@ -17,8 +17,10 @@ namespace Encore.Game.UI;
 /// <remarks>
 /// Layout: the strip is anchored to its parent's left edge over the full height, its anchored x
 /// is −first · <see cref="optionSize"/> (first being the option in the leftmost slot), and option
-/// i sits at local x = i · <see cref="optionSize"/>. The scene gives the strip and its options a
-/// left pivot and left anchors so that the parent's left edge is the start of slot 0.
+/// i sits at local x = i · <see cref="optionSize"/>. The scene gives the strip a left pivot and
+/// lays its options out so that slot 0 starts at the parent's left edge: left-pivoted options, or
+/// centred ones under a parent shifted half a slot in (the character bar does so, so that the
+/// middle slot's centre is the bar's centre).
 /// </remarks>
 public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
