@@ -2,9 +2,12 @@ using System.Numerics;
 using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Mathematics;
+using Encore.Engine.Physics;
 using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Game1;
 
 namespace Encore.Game.Scenes;
 
@@ -52,18 +55,50 @@ public static class CharacterTemplates
             }
         }
 
-        root.AddComponent(new BoxCollider2D { Size = size, Offset = new Vector2(0f, size.Y * 0.5f), IsTrigger = true });
-        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
-        root.AddComponent(new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false });
-        AddNotes(root, world, size);
+        // Two colliders over the figure: the root's takes presses and is off while the musician is
+        // carried, so it stays out of every contact (its layer collides with nothing); the
+        // hitbox below reports the places and destroy areas the musician overlaps, also while carried.
+        root.Layer = PhysicsLayers.IgnoreCollision;
+        var collider = new BoxCollider2D { Size = size, Offset = new Vector2(0f, size.Y * 0.5f), IsTrigger = true };
+        root.AddComponent(collider);
+        Child(root, "Hitbox", Vector3.Zero).AddComponent(new BoxCollider2D { Size = size * 0.6f, Offset = new Vector2(0f, size.Y * 0.3f), IsTrigger = true });
+        // A dynamic body without gravity: trigger contacts with the static places and areas need one.
+        root.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
+        var loop = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false };
+        root.AddComponent(loop);
+        var (notes, notes2) = AddNotes(root, world, size);
+        // The draggable comes before the character: the character reads its end position on creation.
+        var draggable = new Draggable { is3D = true, clickCollider = collider };
+        root.AddComponent(draggable);
+        var zOrder = new ZOrder();
+        root.AddComponent(new Character
+        {
+            audioSource = loop,
+            draggable = draggable,
+            nameTemplate = NameTemplate(),
+            notes = notes,
+            notes2 = notes2,
+            zOrder = zOrder,
+        });
+        root.AddComponent(zOrder);
         return root;
     }
 
-    private static void AddNotes(SceneObject root, World world, Vector2 size)
+    /// <summary>The name label that rises over a musician put on stage for the first time; its picture is the musician's.</summary>
+    private static SceneObject NameTemplate()
+    {
+        var rect = new UIRect { SizeDelta = new Vector2(377, 152) };
+        var label = SceneObject.CreateTemplate("Name", rect);
+        label.AddComponent(new UIImage { PreserveAspect = true, RaycastTarget = false });
+        label.AddComponent(new CharNameAnimation());
+        return label;
+    }
+
+    private static (ParticleEmitter Notes, ParticleEmitter Notes2) AddNotes(SceneObject root, World world, Vector2 size)
     {
         var note = world.Resources.Load<Sprite>("Sprites/Runner/note");
         var flow = Child(root, "Notes", new Vector3(size.X * 0.3f, size.Y * 0.9f, -1f));
-        flow.AddComponent(new ParticleEmitter
+        var notes = new ParticleEmitter
         {
             Sprite = note,
             Emitting = false,
@@ -76,9 +111,10 @@ public static class CharacterTemplates
             StartColor = Color.White,
             EndColor = Color.White.WithAlpha(0f),
             SortOrder = SortOrder,
-        });
+        };
+        flow.AddComponent(notes);
         var burst = Child(root, "Notes2", new Vector3(-size.X * 0.3f, size.Y * 0.9f, -1f));
-        burst.AddComponent(new ParticleEmitter
+        var notes2 = new ParticleEmitter
         {
             Sprite = note,
             Emitting = false,
@@ -92,7 +128,9 @@ public static class CharacterTemplates
             StartColor = Color.FromHex("#FFE066"),
             EndColor = Color.FromHex("#FFE066").WithAlpha(0f),
             SortOrder = SortOrder,
-        });
+        };
+        burst.AddComponent(notes2);
+        return (notes, notes2);
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)

@@ -6,6 +6,8 @@ using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
+using Game1;
 
 namespace Encore.Game.Scenes;
 
@@ -54,7 +56,8 @@ internal sealed class StageBuilder
         }
         DestroyArea("DestroyAreaLeft", -1060f);
         DestroyArea("DestroyAreaRight", 1060f);
-        CharactersParent = new SceneObject("Characters").Node;
+        Manager = new SceneObject("CharacterManager").AddComponent(new CharacterManager { charactersNameParent = NameParent }) as CharacterManager
+            ?? throw new InvalidOperationException();
     }
 
     public Camera Camera { get; }
@@ -73,9 +76,10 @@ internal sealed class StageBuilder
     /// <summary>Dims the stage while a character is carried.</summary>
     public UIImage Overlay { get; }
 
-    public SceneNode CharactersParent { get; }
+    /// <summary>Owns the characters; they are its object's children.</summary>
+    public CharacterManager Manager { get; }
 
-    public List<PlaceParts> Places { get; } = [];
+    public List<CharacterPlace> Places { get; } = [];
 
     private static SceneObject WorldCanvas(string name, int order)
     {
@@ -85,19 +89,32 @@ internal sealed class StageBuilder
         return o;
     }
 
-    private PlaceParts Place(int index, AudioClip? arrive)
+    /// <summary>A place: its picture with a trigger over the figure standing on it, a light cone rising from it, its pulse.</summary>
+    private CharacterPlace Place(int index, AudioClip? arrive)
     {
         var p = PlacePositions[index];
-        var light = SceneUI.Image("Light", PlacesParent, "Sprites/Stage0/place_light", p + new Vector2(0, 230));
+        var light = SceneUI.Image("Light" + index, PlacesParent, "Sprites/Stage0/place_light", p + new Vector2(0, -20));
         light.RaycastTarget = false;
-        light.Color = Color.White.WithAlpha(0f);
-        ((UIRect)light.Node).Pivot = new Vector2(0.5f, 0.5f);
+        ((UIRect)light.Node).Pivot = new Vector2(0.5f, 0f);
         var image = SceneUI.Image("Place" + index, PlacesParent, "Sprites/Stage0/place", p);
         image.RaycastTarget = false;
-        image.Object.AddComponent(new BoxCollider2D { Size = new Vector2(240, 300), Offset = new Vector2(0, 130), IsTrigger = true });
-        var player = new AudioPlayer { PlayOnAwake = false, Volume = 0.7f };
-        image.Object.AddComponent(player);
-        return new PlaceParts(image, light, player, arrive);
+        var o = image.Object;
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(240, 300), Offset = new Vector2(0, 130), IsTrigger = true });
+        o.AddComponent(new AudioPlayer { PlayOnAwake = false, Volume = 0.7f });
+        var place = new CharacterPlace
+        {
+            light = light,
+            parentFront = FrontParent,
+            audioPlacedCharacter = arrive,
+            colorBusy = Color.FromHex("#FFD34D"),
+            colorSelected = Color.FromHex("#9FE8FF"),
+            colorBusyAndSelected = Color.FromHex("#9FE8FF"),
+        };
+        o.AddComponent(place);
+        var scaler = new ScaleFromAudioSource { minScale = 1f, maxScale = 1.12f };
+        o.AddComponent(scaler);
+        o.AddComponent(new CharPlaceAnimation { place = place, scaler = scaler });
+        return place;
     }
 
     private void DestroyArea(string name, float x)
@@ -106,7 +123,4 @@ internal sealed class StageBuilder
         o.Node.LocalPosition = new Vector3(x, 0, 0);
         o.AddComponent(new BoxCollider2D { Size = new Vector2(260, 1400), IsTrigger = true });
     }
-
-    /// <summary>The parts of one place the scene wires to the stage game's components.</summary>
-    internal sealed record PlaceParts(UIImage Image, UIImage Light, AudioPlayer Player, AudioClip? Arrive);
 }

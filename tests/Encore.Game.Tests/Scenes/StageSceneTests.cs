@@ -1,8 +1,10 @@
+using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Input;
 using Encore.Engine.Logging;
 using Encore.Game.Scenes;
 using Encore.Game.UI;
+using Game1;
 
 namespace Encore.Game.Tests.Scenes;
 
@@ -40,5 +42,31 @@ public class StageSceneTests
         host.Step(2);
         Assert.Equal("MainScreen", UIScreenManager.Instance?.CurrScreen);
         Assert.Null(host.World.Scenes.SurvivorScene.Find("StageUI"));
+    }
+
+    [Fact]
+    public void A_musician_from_a_rig_carried_onto_a_place_takes_it_and_plays()
+    {
+        LoadStage();
+        var manager = CharacterManager.Instance;
+        manager.Setup(LevelFile.Load("Levels/level0", CharacterTemplates.FromRig));
+        var start = new Vector2(960, 140);
+        host.Press(start);
+        var character = manager.SpawnCharacter(0, new Vector3(start - new Vector2(960, 540), 0))!.GetComponent<Character>()!;
+        character.Draggable!.OnMouseDown();
+        var place = host.World.Scenes.ActiveScene.Find("Place2")!.GetComponent<CharacterPlace>()!;
+        var target = new Vector2(815, 300);
+        for (var i = 1; i <= 20; i++)
+        {
+            host.MoveTo(Vector2.Lerp(start, target, i / 20f));
+            host.Step();
+        }
+        host.Release();
+        host.RunSeconds(1);
+
+        Assert.True(place.IsBusy);
+        Assert.Same(character, place.character);
+        Assert.Equal(1, manager.CharactersPlaying());
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
     }
 }
