@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Input;
 using Encore.Engine.Physics2D;
 using Game2;
 
@@ -78,5 +79,14 @@ public class RunnerControllerTests
         rig.Host.RunSeconds(0.5);
         Assert.Equal(at.Y, rig.Character.Node.Position.Y, 0.01f);
         Assert.Equal(at.X, rig.Character.Node.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void The_space_bar_jumps_like_a_press()
+    {
+        rig.Host.Step(3);
+        rig.Host.TapKey(Key.Space);
+        rig.Host.Step();
+        Assert.Equal(7.004f, rig.Body.Velocity.Y, 0.01f);
     }
 }
