@@ -147,6 +147,7 @@ internal sealed class StageRig
         var drag = template.AddComponent<Draggable>();
         drag.is3D = true;
         var body = template.AddComponent<Rigidbody2D>();
+        // Weightless and dynamic: kinematic bodies get no trigger contacts with static colliders.
         body.GravityScale = 0f;
         var trigger = template.AddComponent<BoxCollider2D>();
         trigger.Size = new Vector2(100, 100);
