@@ -8,14 +8,16 @@ namespace Encore.Engine.Physics2D;
 public sealed partial class Physics2DWorld : IWorldPointerTarget
 {
     private SceneObject? pressed;
+    private SceneObject? pressedBody;
 
     /// <summary>The object whose collider took the current press, until it is released.</summary>
     public SceneObject? PressedObject => pressed is { IsDestroyed: false } ? pressed : null;
 
     /// <summary>
     /// A press of the primary pointer at a world point that no UI element took: the topmost collider
-    /// there receives <see cref="IMouseHandler.OnMouseDown"/> on every handler of its object,
-    /// switched on or off. Returns whether a collider took the press.
+    /// there receives <see cref="IMouseHandler.OnMouseDown"/> on every handler of its object (and of
+    /// its body's object, when that is another, as with contacts), switched on or off. Returns
+    /// whether a collider took the press.
     /// </summary>
     public bool PressAt(Vector2 worldPoint, int layerMask = Physics.PhysicsLayers.AllLayers)
     {
@@ -25,18 +27,30 @@ public sealed partial class Physics2DWorld : IWorldPointerTarget
             return false;
         }
         pressed = hit.Object;
-        DeliverTo<IMouseHandler>(pressed, h => h.OnMouseDown());
+        pressedBody = hit.AttachedRigidbody?.Object is { } b && b != pressed ? b : null;
+        DeliverPress(pressed, pressedBody, h => h.OnMouseDown());
         return true;
     }
 
-    /// <summary>The release of the press: the object that took it receives <see cref="IMouseHandler.OnMouseUp"/>, wherever the pointer is now.</summary>
+    /// <summary>The release of the press: the objects that took it receive <see cref="IMouseHandler.OnMouseUp"/>, wherever the pointer is now.</summary>
     public void ReleasePress()
     {
         var target = pressed;
+        var body = pressedBody;
         pressed = null;
+        pressedBody = null;
         if (target is not null && !target.IsDestroyed)
         {
-            DeliverTo<IMouseHandler>(target, h => h.OnMouseUp());
+            DeliverPress(target, body, h => h.OnMouseUp());
+        }
+    }
+
+    private void DeliverPress(SceneObject target, SceneObject? body, Action<IMouseHandler> call)
+    {
+        DeliverTo(target, call);
+        if (body is not null && !body.IsDestroyed)
+        {
+            DeliverTo(body, call);
         }
     }
 

@@ -118,6 +118,22 @@ public class Physics2DTests
     }
 
     [Fact]
+    public void A_press_on_a_child_collider_of_a_body_also_reaches_the_bodys_object()
+    {
+        var (body, _) = Box("body", new Vector2(0f, 0f), 2f);
+        body.GetComponent<BoxCollider2D>()!.Enabled = false;
+        var child = new SceneObject("child");
+        child.Node.SetParent(body.Node);
+        child.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+        child.AddComponent(new ContactRecorder { Events = events });
+        var physics = host.World.GetSystem<Physics2DWorld>();
+
+        Assert.True(physics.PressAt(Vector2.Zero));
+        physics.ReleasePress();
+        Assert.Equal(["child.down", "body.down", "child.up", "body.up"], events);
+    }
+
+    [Fact]
     public void A_press_goes_to_the_nearest_collider_and_its_release_to_the_same_object_even_when_switched_off()
     {
         var (back, backBody) = Box("back", new Vector2(0f, 0f), 2f);

@@ -45,7 +45,7 @@ public class StageSceneTests
     }
 
     [Fact]
-    public void A_musician_from_a_rig_carried_onto_a_place_takes_it_and_plays()
+    public void A_musician_from_a_rig_carried_onto_a_place_takes_it_plays_and_can_be_picked_up_again()
     {
         LoadStage();
         var manager = CharacterManager.Instance;
@@ -68,5 +68,11 @@ public class StageSceneTests
         Assert.Same(character, place.character);
         Assert.Equal(1, manager.CharactersPlaying());
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+
+        // A press on the placed musician lands on its hitbox or its press collider; either picks it up.
+        var at = character.Node.Position;
+        host.Press(new Vector2(at.X + 960, at.Y + 640));
+        host.Step();
+        Assert.True(character.Draggable.IsDragging);
     }
 }
