@@ -1,9 +1,11 @@
 using System.Numerics;
+using Encore.Engine.Audio;
 using Encore.Engine.Hosting;
 using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.UI;
 
 namespace Encore.Game.Tests.UI;
@@ -138,5 +140,18 @@ public class ButtonHelpersTests
         Assert.Equal(unlockable.sprUnlocked, image.Sprite);
         Assert.Equal(new Color(1, 0, 0, 1), image.Color);
         Assert.Equal(pressed, button.SpriteState.Pressed);
+    }
+
+    [Fact]
+    public void ClickSoundPlaysThroughThePool()
+    {
+        var button = Button();
+        var template = button.Object.AddComponent<AudioPlayer>();
+        template.Clip = AudioClip.Create("click", new float[4800], 1, 48000);
+        button.Object.AddComponent<ButtonSoundBind>();
+        Assert.False(AudioSystem.Instance.IsPlayingClip(template.Clip));
+        button.Click();
+        Assert.True(AudioSystem.Instance.IsPlayingClip(template.Clip));
+        Assert.False(template.IsPlaying);
     }
 }
