@@ -101,6 +101,23 @@ public class RunnerSceneTests
     }
 
     [Fact]
+    public void The_menu_s_runner_button_leads_into_a_run_that_starts_by_itself()
+    {
+        var game = new HeadlessHost(frameSeconds: 1.0 / 30.0);
+        GameSetup.Start(game.World);
+        game.RunSeconds(2);
+        var menu = game.World.Scenes.SurvivorScene.Roots.Concat(game.World.Scenes.ActiveScene.Roots)
+            .Select(r => r.GetComponentInChildren<Encore.Game.UI.MainMenuScreen>(includeInactive: true)).First(m => m is not null)!;
+
+        menu.btnGameAventura!.Click();
+
+        Assert.True(game.RunUntil(() => game.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, 5));
+        var started = game.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!;
+        Assert.True(game.RunUntil(() => started.gameState == GameState.Running, 4));
+        Assert.Null(game.World.Scenes.SurvivorScene.Find("MenuCanvas"));
+    }
+
+    [Fact]
     public void Escape_leaves_the_run_for_the_menu()
     {
         Play([], maxSeconds: 4);
