@@ -157,7 +157,7 @@ public static class MenuSceneBuilder
         SceneUI.ClickSound(play, click);
 
         var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -230), new Vector2(150, 150));
-        SetCorner(back, new Vector2(0, 1));
+        SceneUI.Corner(back.Node, new Vector2(0, 1));
         SceneUI.ClickSound(back, click);
 
         var introMusic = SceneUI.Player("IntroMusic", root, "Audio/Music/intro", music, loop: true, volume: 0.8f);
@@ -179,15 +179,6 @@ public static class MenuSceneBuilder
         screen.AddComponent(intro);
         back.AddClickAction(() => BackFromIntro(intro));
         return intro;
-    }
-
-    private static void SetCorner(UIButton button, Vector2 corner)
-    {
-        var rect = (UIRect)button.Node;
-        var position = rect.AnchoredPosition;
-        rect.AnchorMin = corner;
-        rect.AnchorMax = corner;
-        rect.AnchoredPosition = position;
     }
 
     /// <summary>From the tour intro back to the main menu, unless the switch to the stage has begun.</summary>

@@ -67,6 +67,16 @@ internal static class SceneUI
         return image.Object.AddComponent<UIButton>();
     }
 
+    /// <summary>Anchors a rectangle to a corner or edge point of its parent, keeping its offset from there.</summary>
+    public static void Corner(SceneNode node, Vector2 anchor)
+    {
+        var rect = (UIRect)node;
+        var position = rect.AnchoredPosition;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+    }
+
     /// <summary>A label that shows a localization key's text in the current language.</summary>
     public static UIText Label(string name, SceneNode? parent, string key, Vector2 position, Vector2 size, float fontSize, Color? color = null)
     {

@@ -21,7 +21,7 @@ internal sealed class StageBuilder
     /// <summary>Where the places stand: feet height and x, a gentle arc along the floor.</summary>
     public static IReadOnlyList<Vector2> PlacePositions { get; } =
     [
-        new(-720, -215), new(-430, -245), new(-145, -260), new(145, -260), new(430, -245), new(720, -215),
+        new(-720, -250), new(-430, -285), new(-145, -300), new(145, -300), new(430, -285), new(720, -250),
     ];
 
     /// <summary>Sort orders of the world-space layers; characters draw at <see cref="CharacterTemplates.SortOrder"/>.</summary>

@@ -9,8 +9,9 @@ namespace Encore.Game.Scenes;
 
 /// <summary>
 /// Builds the objects of the "GameTurne" scene: the stage (background, places, destroy areas,
-/// layers), the five levels with their musicians, and the screens "SelectLevel", "Gameplay",
-/// "EndLevel" and "EndGame" under a screen manager of the scene's own.
+/// layers, reactions), the five levels with their musicians, the level start and game control,
+/// and the screens "SelectLevel", "Gameplay", "EndLevel" and "EndGame" under a screen manager of
+/// the scene's own.
 /// </summary>
 public static class StageSceneBuilder
 {
@@ -30,9 +31,25 @@ public static class StageSceneBuilder
 
         var canvas = UIRect.CreateObject("StageUI");
         var select = Screen("SelectLevel", canvas);
-        var gameplay = Screen("Gameplay", canvas);
+        var gameplayObj = SceneUI.Stretch("Gameplay", canvas.Node).Object;
+        gameplayObj.SetActive(false);
+        var widgets = new GameplayWidgets(gameplayObj.Node, stage.Manager);
         var endLevel = Screen("EndLevel", canvas);
         var endGame = Screen("EndGame", canvas);
+
+        var control = new SceneObject("StageGame");
+        var setup = new LevelSetup { characterBar = widgets.Bar, characterManager = stage.Manager, imgBackground = stage.Background };
+        control.AddComponent(setup);
+        var selector = new LevelSelector { levelSetup = setup, levelConfigs = [.. levels] };
+        control.AddComponent(selector);
+        control.AddComponent(new AudioDataController { levelSelector = selector });
+        control.AddComponent(new GameController { btnEnd = widgets.End, characterManager = stage.Manager });
+        StageReactions.Add(world, stage.Overlay, widgets.Meter);
+
+        var gameplay = (UIScreen)gameplayObj.AddComponent(new UIScreen());
+        widgets.Back.AddClickAction(() => UIScreenManager.Instance?.ShowScreen("SelectLevel", true));
+        widgets.End.AddClickAction(() => UIScreenManager.Instance?.ShowScreen("EndLevel", false));
+
         canvas.AddComponent<Canvas>();
         canvas.AddComponent(new UIScreenManager { screens = [select, gameplay, endLevel, endGame], startScreen = "SelectLevel" });
         canvas.AddComponent(new BackKeyHandler { onBack = () => Back(world) });
@@ -53,16 +70,16 @@ public static class StageSceneBuilder
         {
             return;
         }
-        switch (manager.CurrScreen)
+        // The end-of-level screen pauses the stage; every way back lets time run again.
+        GameController.Instance?.SetPause(false);
+        world.Time.TimeScale = 1f;
+        if (manager.CurrScreen == "SelectLevel")
         {
-            case "SelectLevel":
-                world.Time.TimeScale = 1f;
-                world.Scenes.LoadSceneAsync(GameSetup.MenuScene);
-                break;
-            default:
-                world.Time.TimeScale = 1f;
-                manager.ShowScreen("SelectLevel", true);
-                break;
+            world.Scenes.LoadSceneAsync(GameSetup.MenuScene);
+        }
+        else
+        {
+            manager.ShowScreen("SelectLevel", true);
         }
     }
 }

@@ -75,4 +75,34 @@ public class StageSceneTests
         host.Step();
         Assert.True(character.Draggable.IsDragging);
     }
+
+    [Fact]
+    public void Starting_level_0_shows_the_gameplay_screen_with_a_bar_of_its_eight_musicians()
+    {
+        LoadStage();
+        var selector = host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!;
+        Assert.Equal(5, selector.Count);
+        selector.StartLevel(0);
+        host.RunSeconds(1);
+
+        Assert.Equal("Gameplay", UIScreenManager.Instance?.CurrScreen);
+        var bar = host.World.Scenes.SurvivorScene.Find("CharacterBar")!.GetComponent<CharacterScrollBar>()!;
+        Assert.Equal(8, bar.Menu!.Count);
+        Assert.Same(selector.levelConfigs[0].bg, host.World.Scenes.ActiveScene.Find("Background")!.GetComponent<Encore.Engine.UI.UIImage>()!.Sprite);
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_musician_pulled_down_out_of_the_bar_onto_a_place_plays_there()
+    {
+        LoadStage();
+        host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!.StartLevel(0);
+        host.RunSeconds(1.5);
+        host.Drag(new Vector2(960, 960), new Vector2(815, 280), frames: 30);
+        host.RunSeconds(1);
+
+        var place = host.World.Scenes.ActiveScene.Find("Place2")!.GetComponent<CharacterPlace>()!;
+        Assert.True(place.IsBusy, $"{CharacterManager.Instance.CharactersCount()} musicians");
+        Assert.Equal(1, CharacterManager.Instance.CharactersPlaying());
+    }
 }

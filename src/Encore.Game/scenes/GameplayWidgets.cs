@@ -1,0 +1,138 @@
+using System.Numerics;
+using Encore.Engine.Animation;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Encore.Game.UI;
+using Game1;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// The widgets of the "Gameplay" screen: the character bar along the top (a circular carousel of
+/// five visible buttons between two arrows over its background strip; a musician is pulled down
+/// out of it onto the stage), the back and end buttons in the top corners beside it, the audience
+/// meter at the bottom and the fade that covers the exit.
+/// </summary>
+internal sealed class GameplayWidgets
+{
+    public const float OptionSize = 250f;
+    public const int VisibleOptions = 5;
+    private const float BarY = 420f;
+
+    public GameplayWidgets(SceneNode screen, CharacterManager manager)
+    {
+        BarBg = SceneUI.FullImage("CharBarBg", screen, "Sprites/Shared/bar_bg");
+        var bg = (UIRect)BarBg.Node;
+        bg.AnchorMin = new Vector2(0f, 1f);
+        bg.AnchorMax = new Vector2(1f, 1f);
+        bg.Pivot = new Vector2(0.5f, 1f);
+        bg.SizeDelta = new Vector2(0f, 250f);
+        BarBg.RaycastTarget = false;
+
+        var barObject = UIRect.CreateObject("CharacterBar", screen);
+        BarRect = (UIRect)barObject.Node;
+        BarRect.SizeDelta = new Vector2(VisibleOptions * OptionSize, OptionSize);
+        BarRect.AnchoredPosition = new Vector2(0, BarY);
+        // A transparent image over the strip catches the swipes between buttons.
+        barObject.AddComponent(new UIImage { Color = Color.Clear });
+        // Only the five slots show; the selected button is left unmasked so it can grow past the edge.
+        barObject.AddComponent<UIMask>();
+        // The strip's parent starts half a slot in, so that the middle slot's centre is the bar's centre.
+        var content = SceneUI.Stretch("Content", BarRect);
+        content.AnchoredPosition = new Vector2(OptionSize / 2, 0f);
+        var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
+        strip.Pivot = new Vector2(0f, 0.5f);
+        strip.AnchorMin = new Vector2(0f, 0f);
+        strip.AnchorMax = new Vector2(0f, 1f);
+
+        Left = SceneUI.Button("BtnLeft", screen, "Sprites/Shared/arrow_right", new Vector2(-(VisibleOptions * OptionSize / 2) - 90, BarY), new Vector2(130, 130));
+        // The left arrow is the right one turned round (uniform scale −1), as the bar's animation shows it.
+        Left.Node.LocalScale = new Vector3(-1f, -1f, -1f);
+        Right = SceneUI.Button("BtnRight", screen, "Sprites/Shared/arrow_right", new Vector2((VisibleOptions * OptionSize / 2) + 90, BarY), new Vector2(130, 130));
+        Menu = new UIScrollabeMenu
+        {
+            carrousel = true,
+            optionsParent = strip,
+            optionSize = OptionSize,
+            visibleOptions = VisibleOptions,
+            prev = Left,
+            next = Right,
+        };
+        barObject.AddComponent(Menu);
+        Bar = new CharacterScrollBar
+        {
+            menu = Menu,
+            optionTemplate = ButtonTemplate(),
+            scaleCurve = new AnimationCurve(new Keyframe(0f, 0.55f), new Keyframe(0.7f, 0.8f), new Keyframe(1f, 1.05f)),
+            characterManager = manager,
+        };
+        barObject.AddComponent(Bar);
+
+        Back = SceneUI.Button("BtnBack", screen, "Sprites/Shared/btn_back", new Vector2(110, -110), new Vector2(150, 150));
+        SceneUI.Corner(Back.Node, new Vector2(0, 1));
+        End = SceneUI.Button("BtnEnd", screen, "Sprites/Shared/btn_end", new Vector2(-130, -130), new Vector2(200, 200));
+        SceneUI.Corner(End.Node, new Vector2(1, 1));
+        SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -125), new Vector2(300, 60), 40);
+
+        Meter = Slider(screen);
+        Hint = SceneUI.Label("Hint", screen, "gameplay_hint", new Vector2(0, 215), new Vector2(1400, 70), 44, Color.White);
+        Fade = SceneUI.FullImage("FadeOut", screen, null, Color.Clear);
+        Fade.RaycastTarget = false;
+    }
+
+    public UIImage BarBg { get; }
+
+    public UIRect BarRect { get; }
+
+    public UIScrollabeMenu Menu { get; }
+
+    public CharacterScrollBar Bar { get; }
+
+    public UIButton Left { get; }
+
+    public UIButton Right { get; }
+
+    public UIButton Back { get; }
+
+    public UIButton End { get; }
+
+    public UISlider Meter { get; }
+
+    public UIText Hint { get; }
+
+    public UIImage Fade { get; }
+
+    /// <summary>One bar button: the musician's icon, its click and drag relay, and its spawn on a downward drag.</summary>
+    private static SceneObject ButtonTemplate()
+    {
+        var rect = new UIRect
+        {
+            AnchorMin = new Vector2(0f, 0.5f),
+            AnchorMax = new Vector2(0f, 0.5f),
+            SizeDelta = new Vector2(220, 220),
+        };
+        var t = SceneObject.CreateTemplate("CharacterButton", rect);
+        t.AddComponent(new UIImage { PreserveAspect = true });
+        t.AddComponent<UIButton>();
+        t.AddComponent<CharacterButton>();
+        t.AddComponent<UIScrollableMenuButton>();
+        return t;
+    }
+
+    /// <summary>The audience meter: a rounded track with a fill that grows from the left.</summary>
+    private static UISlider Slider(SceneNode screen)
+    {
+        var track = SceneUI.Image("AudienceMeter", screen, "Sprites/Shared/meter_bg", new Vector2(0, 70), new Vector2(540, 72));
+        SceneUI.Corner(track.Node, new Vector2(0.5f, 0));
+        track.RaycastTarget = false;
+        var area = SceneUI.Stretch("FillArea", track.Node);
+        var fill = SceneUI.Stretch("Fill", area);
+        var image = fill.Object.AddComponent<UIImage>();
+        image.Sprite = SceneUI.Sprite("Sprites/Shared/meter_fill");
+        image.RaycastTarget = false;
+        var slider = new UISlider { FillRect = fill, Interactable = false };
+        track.Object.AddComponent(slider);
+        return slider;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Game1;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// The stage's reactions to the band: eggs peeking over the bar that rise with the first musician
+/// and dance from five on, the crowd at the front that comes up as the audience meter fills (at a
+/// rate set by how many musicians play), sparkles from the floor, and the dimming while a musician
+/// is carried.
+/// </summary>
+internal static class StageReactions
+{
+    /// <summary>Draws over the musicians' feet: the eggs and the crowd stand in front of the stage.</summary>
+    private const int FrontSortOrder = CharacterTemplates.SortOrder + 2;
+
+    private static readonly float[] eggX = [-500f, -380f, 380f, 500f];
+    private static readonly float[] crowdX = [-880f, 880f, -660f, 660f];
+
+    public static void Add(World world, UIImage overlay, UISlider meter)
+    {
+        var reactions = new SceneObject("StageReactions");
+        var audience = new AudienceBar { slider = meter };
+        reactions.AddComponent(audience);
+        reactions.AddComponent(new AudienceSpeedFromBand { audience = audience });
+        reactions.AddComponent(new BlackOverlay { blackOverlay = overlay });
+        AddEggs(world);
+        AddCrowd(world, audience);
+        AddSparkles(world);
+    }
+
+    private static void AddEggs(World world)
+    {
+        var models = Enumerable.Range(0, 4).Select(i => SpriteTemplate("Egg" + i, world.Resources.Load<Sprite>($"Sprites/Stage0/egg_{i}"))).ToArray();
+        var poolObject = new SceneObject("EggPool");
+        var pool = new EggPool { maxSize = eggX.Length, models = models };
+        poolObject.AddComponent(pool);
+        for (var i = 0; i < eggX.Length; i++)
+        {
+            var egg = new SceneObject("Egg" + i);
+            egg.Node.LocalPosition = new Vector3(eggX[i], -480f, 0f);
+            var visual = new SceneObject("Visual");
+            visual.Node.SetParent(egg.Node, keepWorld: false);
+            egg.AddComponent(new EggController { pool = pool, visual = visual.Node });
+            egg.AddComponent(new DancingScaleAnimation { delay = 0.1f * i });
+        }
+    }
+
+    private static void AddCrowd(World world, AudienceBar audience)
+    {
+        for (var i = 0; i < crowdX.Length; i++)
+        {
+            var member = new SceneObject("Crowd" + i);
+            member.Node.LocalPosition = new Vector3(crowdX[i], -450f, 0f);
+            var visual = new SceneObject("Visual");
+            visual.Node.SetParent(member.Node, keepWorld: false);
+            var sprite = world.Resources.Load<Sprite>($"Sprites/Stage0/crowd_{i}");
+            visual.AddComponent(new SpriteRenderer { Sprite = sprite, SortOrder = FrontSortOrder });
+            if (crowdX[i] > 0)
+            {
+                // Facing the stage from the right-hand side.
+                visual.Node.LocalScale = new Vector3(-1f, 1f, 1f);
+            }
+            member.AddComponent(new CrowdAnimation { visual = visual.Node, audience = audience, showAtAudience = 0.1f + (0.2f * i) });
+        }
+    }
+
+    private static void AddSparkles(World world)
+    {
+        var star = world.Resources.Load<Sprite>("Sprites/Shared/star_on");
+        foreach (var x in new[] { -600f, 600f })
+        {
+            var o = new SceneObject("Sparkles");
+            o.Node.LocalPosition = new Vector3(x, -200f, -5f);
+            o.AddComponent(new ParticleEmitter
+            {
+                Sprite = star,
+                Rate = 4f,
+                Lifetime = 2.2f,
+                Speed = 260f,
+                Spread = 35f,
+                Gravity = 60f,
+                StartSize = 26f,
+                EndSize = 8f,
+                StartColor = Color.White,
+                EndColor = Color.FromHex("#FFE066").WithAlpha(0f),
+                SortOrder = CharacterTemplates.SortOrder - 1,
+                Seed = x > 0 ? 2 : 1,
+            });
+            o.AddComponent(new DotParticlesController());
+        }
+    }
+
+    private static SceneObject SpriteTemplate(string name, Sprite? sprite)
+    {
+        var t = SceneObject.CreateTemplate(name);
+        t.AddComponent(new SpriteRenderer { Sprite = sprite, SortOrder = FrontSortOrder });
+        return t;
+    }
+}
