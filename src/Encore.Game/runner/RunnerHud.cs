@@ -2,12 +2,13 @@ using System.Diagnostics.CodeAnalysis;
 using Encore.Engine.Input;
 using Encore.Engine.Scenes;
 using Encore.Engine.Tweening;
+using Encore.Engine.UI;
 
 namespace Game2;
 
 /// <summary>
 /// The runner scene's own reactions to the run: the "get ready" hint before the start, the "tap
-/// to jump" hint for the first seconds, the result panel for a won or lost run (a won run is
+/// to jump" hint for the first seconds, the count of notes picked up, the result panel for a won or lost run (a won run is
 /// stored as completed), and the ways out: try again, back to the menu, or Escape.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
@@ -18,6 +19,8 @@ public sealed class RunnerHud : Component
     public SceneObject? tapHint;
     public SceneObject? successPanel;
     public SceneObject? failPanel;
+    public Collector2D? collector;
+    public UIText? notesLabel;
 
     /// <summary>The runner level this scene plays, for the stored progress.</summary>
     public int levelIndex;
@@ -28,6 +31,7 @@ public sealed class RunnerHud : Component
     public string runnerScene = "Runner";
     public int menuSceneIndex;
 
+    private int notes;
     private float runningTime;
     private GameController.GameState shown = (GameController.GameState)(-1);
 
@@ -36,6 +40,23 @@ public sealed class RunnerHud : Component
 
     /// <summary>Leaves for the main menu.</summary>
     public void BackToMenu() => World?.Scenes.LoadScene(menuSceneIndex);
+
+    protected override void OnCreate()
+    {
+        if (collector is not null)
+        {
+            collector.OnCollect += CountNote;
+        }
+        CountNote(null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (collector is not null)
+        {
+            collector.OnCollect -= CountNote;
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -68,6 +89,15 @@ public sealed class RunnerHud : Component
         if (state == GameController.GameState.Success)
         {
             PlayerData.SetCompletedLevel(levelIndex, true);
+        }
+    }
+
+    private void CountNote(Collectable2D? note)
+    {
+        notes += note is null ? 0 : 1;
+        if (notesLabel is not null)
+        {
+            notesLabel.Text = notes.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

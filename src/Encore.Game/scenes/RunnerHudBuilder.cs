@@ -18,6 +18,8 @@ internal sealed class RunnerHudBuilder(World world)
 
     public ProgressBar Progress { get; private set; } = null!;
 
+    public UIText NotesLabel { get; private set; } = null!;
+
     public SceneObject ReadyHint { get; private set; } = null!;
 
     public SceneObject TapHint { get; private set; } = null!;
@@ -51,6 +53,15 @@ internal sealed class RunnerHudBuilder(World world)
         var check = Rect("check", bar.Node, new Vector2(1f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f));
         Image(check, Load("Sprites/Runner/progress_check"));
         Progress = (ProgressBar)bar.AddComponent(new ProgressBar { slider = slider, checkOn = check });
+
+        var notes = Rect("notes", root, new Vector2(0f, 1f), new Vector2(110f, -70f), new Vector2(90f, 90f));
+        Image(notes, Load("Sprites/Runner/note"));
+        var count = Rect("count", notes.Node, new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(120f, 90f));
+        NotesLabel = count.AddComponent<UIText>();
+        NotesLabel.FontSize = 64f;
+        NotesLabel.Bold = true;
+        NotesLabel.Color = ink;
+        NotesLabel.RaycastTarget = false;
 
         ReadyHint = Label("ready hint", root, "runner_ready", new Vector2(0f, 170f), 120f, ink);
         TapHint = Label("tap hint", root, "runner_tap", new Vector2(0f, 170f), 100f, ink);

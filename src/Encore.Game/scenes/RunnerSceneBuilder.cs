@@ -71,6 +71,8 @@ public static class RunnerSceneBuilder
         hudControl.tapHint = hud.TapHint;
         hudControl.successPanel = hud.SuccessPanel;
         hudControl.failPanel = hud.FailPanel;
+        hudControl.collector = collector;
+        hudControl.notesLabel = hud.NotesLabel;
         hud.Canvas.AddComponent(hudControl);
 
         MakeCamera(runner.Node, Art);
