@@ -1,4 +1,5 @@
 using Encore.Engine;
+using Encore.Engine.Logging;
 using Encore.Engine.Resources;
 
 namespace Encore.Game.Localization;
@@ -17,6 +18,7 @@ public sealed class CSVReader
     private readonly char[] trimStart = [' '];
     private readonly char[] trimEnd = ['\r'];
     private TextResource? csvFile;
+    private bool warnedQuotes;
 
     /// <summary>True while a table text is loaded.</summary>
     public bool IsLoaded => csvFile is not null;
@@ -26,6 +28,7 @@ public sealed class CSVReader
     {
         var resources = World.Current?.Resources;
         csvFile = resources is not null && resources.Exists<TextResource>(filename) ? resources.Load<TextResource>(filename) : null;
+        warnedQuotes = false;
         return csvFile is not null;
     }
 
@@ -101,6 +104,7 @@ public sealed class CSVReader
         for (var i = 1; i < lines.Length; i++)
         {
             var fields = SplitLine(lines[i]);
+            WarnOfOddQuotes(lines[i], i);
             if (fields.Count <= attributeIndex)
             {
                 continue;
@@ -112,6 +116,17 @@ public sealed class CSVReader
             }
         }
         return map;
+    }
+
+    // A lone quote silently joins the fields before it; the table's author needs to hear of it once.
+    private void WarnOfOddQuotes(string line, int index)
+    {
+        if (warnedQuotes || (line.Count(c => c == '"') & 1) == 0)
+        {
+            return;
+        }
+        warnedQuotes = true;
+        Log.Warning($"Localization table '{csvFile!.Path}' line {index + 1} has an odd number of double quotes; its fields run together.");
     }
 
     private string Trim(string field) => field.TrimStart(trimStart).TrimEnd(trimEnd);
