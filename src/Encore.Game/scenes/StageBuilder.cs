@@ -35,7 +35,12 @@ internal sealed class StageBuilder
         world.GetSystem<AudioMixerSystem>();
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObj.Node.LocalPosition = new Vector3(0, 0, -1000);
-        Camera = new Camera { OrthographicSize = 540f, ClearColor = new Color(0.086f, 0.149f, 0.306f) };
+        Camera = new Camera
+        {
+            OrthographicSize = 540f,
+            ClearColor = new Color(0.086f, 0.149f, 0.306f),
+            CullingMask = ~(1 << StageScreens.RewardLayer),
+        };
         cameraObj.AddComponent(Camera);
 
         var stage = WorldCanvas("StageCanvas", StageOrder);

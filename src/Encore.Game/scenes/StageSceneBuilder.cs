@@ -1,4 +1,5 @@
 using Encore.Engine;
+using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
@@ -29,26 +30,34 @@ public static class StageSceneBuilder
             stage.Background.Sprite = bg;
         }
 
+        var mixer = new AudioMixer("Music");
+        var music = mixer.AddGroup("Music");
+        mixer.ExposeVolume("MusicVolume", music);
         var canvas = UIRect.CreateObject("StageUI");
-        var select = Screen("SelectLevel", canvas);
+        var click = SceneUI.Player("ClickSound", canvas.Node, "Audio/Sfx/click");
+        var selectObj = SceneUI.Stretch("SelectLevel", canvas.Node).Object;
         var gameplayObj = SceneUI.Stretch("Gameplay", canvas.Node).Object;
         gameplayObj.SetActive(false);
         var widgets = new GameplayWidgets(gameplayObj.Node, stage.Manager);
-        var endLevel = Screen("EndLevel", canvas);
-        var endGame = Screen("EndGame", canvas);
+        var endLevelObj = SceneUI.Stretch("EndLevel", canvas.Node).Object;
+        var endGameObj = SceneUI.Stretch("EndGame", canvas.Node).Object;
 
         var control = new SceneObject("StageGame");
         var setup = new LevelSetup { characterBar = widgets.Bar, characterManager = stage.Manager, imgBackground = stage.Background };
         control.AddComponent(setup);
         var selector = new LevelSelector { levelSetup = setup, levelConfigs = [.. levels] };
         control.AddComponent(selector);
-        control.AddComponent(new AudioDataController { levelSelector = selector });
+        var audioData = new AudioDataController { levelSelector = selector };
+        control.AddComponent(audioData);
         control.AddComponent(new GameController { btnEnd = widgets.End, characterManager = stage.Manager });
+        var unlocks = new LevelUnlockController();
         StageReactions.Add(world, stage.Overlay, widgets.Meter);
 
-        var gameplay = (UIScreen)gameplayObj.AddComponent(new UIScreen());
-        widgets.Back.AddClickAction(() => UIScreenManager.Instance?.ShowScreen("SelectLevel", true));
-        widgets.End.AddClickAction(() => UIScreenManager.Instance?.ShowScreen("EndLevel", false));
+        var select = StageScreens.SelectLevel(selectObj, levels, selector, unlocks, music, click);
+        control.AddComponent(unlocks);
+        var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
+        var endLevel = StageScreens.EndLevel(endLevelObj, selector, unlocks, audioData, click);
+        var endGame = StageScreens.EndGame(endGameObj);
 
         canvas.AddComponent<Canvas>();
         canvas.AddComponent(new UIScreenManager { screens = [select, gameplay, endLevel, endGame], startScreen = "SelectLevel" });
@@ -56,11 +65,34 @@ public static class StageSceneBuilder
         Log.Info($"Scene {scene.Name} ready.");
     }
 
-    private static UIScreen Screen(string name, SceneObject canvas)
+    private static GameplayScreen Gameplay(SceneObject screen, GameplayWidgets widgets, AudioDataController audioData, StageBuilder stage, AudioPlayer click)
     {
-        var o = SceneUI.Stretch(name, canvas.Node).Object;
-        o.SetActive(false);
-        return (UIScreen)o.AddComponent(new UIScreen());
+        var barAnimation = new CharMenuAnimation
+        {
+            charBarBg = (UIRect)widgets.BarBg.Node,
+            charBar = widgets.Bar,
+            btnLeft = (UIRect)widgets.Left.Node,
+            btnRight = (UIRect)widgets.Right.Node,
+        };
+        screen.AddComponent(barAnimation);
+        var gameplay = new GameplayScreen
+        {
+            audioDataController = audioData,
+            charMenuAnim = barAnimation,
+            btnBack = widgets.Back.GetComponent<UIImage>(),
+            btnEnd = widgets.End.GetComponent<UIImage>(),
+            fadeOut = widgets.Fade,
+            // The places themselves carry the triggers, which must never shrink to nothing; their lights pop instead.
+            charPositions = [.. stage.Places.Select(p => p.light?.Node as UIRect)],
+        };
+        screen.AddComponent(gameplay);
+        foreach (var b in new[] { widgets.Back, widgets.End, widgets.Left, widgets.Right })
+        {
+            SceneUI.ClickSound(b, click);
+        }
+        widgets.Back.AddClickAction(gameplay.OnClickBack);
+        widgets.End.AddClickAction(gameplay.OnClickEnd);
+        return gameplay;
     }
 
     /// <summary>One step back: from a level to the level selection, from there to the menu scene.</summary>

@@ -49,9 +49,12 @@ public class StageSceneTests
     {
         LoadStage();
         var manager = CharacterManager.Instance;
-        manager.Setup(LevelFile.Load("Levels/level0", CharacterTemplates.FromRig));
+        // The stage takes presses once a level is on: the level selection covers it before.
+        host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!.StartLevel(0);
+        host.RunSeconds(4);
         var start = new Vector2(960, 140);
         host.Press(start);
+        host.Step();
         var character = manager.SpawnCharacter(0, new Vector3(start - new Vector2(960, 540), 0))!.GetComponent<Character>()!;
         character.Draggable!.OnMouseDown();
         var place = host.World.Scenes.ActiveScene.Find("Place2")!.GetComponent<CharacterPlace>()!;
@@ -97,12 +100,13 @@ public class StageSceneTests
     {
         LoadStage();
         host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!.StartLevel(0);
-        host.RunSeconds(1.5);
+        // The bar pops in and takes one slow turn to its sixth option before it is used.
+        host.RunSeconds(4.5);
         host.Drag(new Vector2(960, 960), new Vector2(815, 280), frames: 30);
         host.RunSeconds(1);
 
         var place = host.World.Scenes.ActiveScene.Find("Place2")!.GetComponent<CharacterPlace>()!;
-        Assert.True(place.IsBusy, $"{CharacterManager.Instance.CharactersCount()} musicians");
+        Assert.True(place.IsBusy, $"{CharacterManager.Instance.CharactersCount()} musicians {string.Join(" ", host.World.Scenes.ActiveScene.Find("CharacterManager")!.Node.Children.Select(c => c.Position))}");
         Assert.Equal(1, CharacterManager.Instance.CharactersPlaying());
     }
 }

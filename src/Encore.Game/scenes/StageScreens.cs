@@ -1,0 +1,273 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Encore.Engine.Video;
+using Encore.Game.Localization;
+using Encore.Game.UI;
+using Game1;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// The stage game's level selection, end-of-level and end-of-game screens, laid out at the
+/// 1920 × 1080 reference under the stage scene's canvas.
+/// </summary>
+internal static class StageScreens
+{
+    /// <summary>Physics layer of the reward particles: only the particles camera draws it.</summary>
+    public const int RewardLayer = 8;
+
+    private const float LevelOptionSize = 560f;
+
+    public static SelectLevelScreen SelectLevel(SceneObject screen, IReadOnlyList<LevelConfig> levels, LevelSelector selector, LevelUnlockController unlocks, AudioMixerGroup music, AudioPlayer click)
+    {
+        screen.SetActive(false);
+        var root = screen.Node;
+        var bgObject = SceneUI.Stretch("Background", root).Object;
+        var img1 = SceneUI.Image("Bg1", bgObject.Node, "Sprites/Stage0/bg_menu", Vector2.Zero, Canvas.ReferenceResolution);
+        var img2 = SceneUI.Image("Bg2", bgObject.Node, "Sprites/Stage0/bg_menu", Vector2.Zero, Canvas.ReferenceResolution);
+        var background = new BackgroundScroll { img1 = img1, img2 = img2 };
+        bgObject.AddComponent(background);
+        var fillLeft = Filler("FillLeft", root, 1f);
+        var fillRight = Filler("FillRight", root, 0f);
+
+        var screenComponent = new SelectLevelScreen();
+        var viewport = SceneUI.Rect("Levels", root, new Vector2(0, -10), new Vector2(3 * LevelOptionSize, 420));
+        viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
+        var content = SceneUI.Stretch("Content", viewport);
+        content.AnchoredPosition = new Vector2(LevelOptionSize / 2, 0f);
+        var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
+        strip.Pivot = new Vector2(0f, 0.5f);
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(0f, 1f);
+        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = LevelOptionSize, visibleOptions = 3 };
+
+        var lockedClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/locked");
+        var clickClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/click");
+        var buttons = new UIUnlockableButton?[levels.Count];
+        for (var i = 0; i < levels.Count; i++)
+        {
+            buttons[i] = LevelOption(strip, i, levels[i], menu, screenComponent, clickClip);
+        }
+        unlocks.buttons = buttons;
+        unlocks.audioBtnLocked = lockedClip;
+        unlocks.audioBtnUnlocked = clickClip;
+        unlocks.unlockMethod = LevelUnlockController.UnlockMethod.ByLevelCompleted;
+
+        var left = Arrow("BtnLeft", root, -860f, flip: true, click);
+        var right = Arrow("BtnRight", root, 860f, flip: false, click);
+        menu.prev = left.GetComponent<UIButton>();
+        menu.next = right.GetComponent<UIButton>();
+        viewport.Object.AddComponent(menu);
+        var scaler = new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [0.72f] };
+        viewport.Object.AddComponent(scaler);
+
+        var namePlate = SceneUI.Button("LevelName", root, "Sprites/Shared/panel", new Vector2(0, -350), new Vector2(760, 170));
+        var nameText = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, new Vector2(700, 120), 64);
+        SceneUI.ClickSound(namePlate, click);
+        namePlate.AddClickAction(screenComponent.OnClickLevelName);
+        viewport.Object.AddComponent(new SelectLevelScrollBar
+        {
+            levelUnlockController = unlocks,
+            levelSelector = selector,
+            locTextLevelName = nameText.GetComponent<LocalizedText>(),
+            bgScroll = background,
+            bgFillLeft = fillLeft,
+            bgFillRight = fillRight,
+            colorOthers = [new Color(0.85f, 0.85f, 0.85f, 1f)],
+            itemScaller = scaler,
+            menu = menu,
+        });
+
+        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, 400), new Vector2(820, 150));
+        title.RaycastTarget = false;
+        SceneUI.Label("Text", title.Node, "select_title", Vector2.Zero, new Vector2(780, 110), 68);
+        var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", new Vector2(0, 500));
+        flags.RaycastTarget = false;
+        flags.Node.SetAsFirstSibling();
+        bgObject.Node.SetAsFirstSibling();
+        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -110), new Vector2(150, 150));
+        SceneUI.Corner(back.Node, new Vector2(0, 1));
+        SceneUI.ClickSound(back, click);
+        back.AddClickAction(screenComponent.OnClickBack);
+
+        screenComponent.levelSelector = selector;
+        screenComponent.levelUnlockController = unlocks;
+        screenComponent.menu = menu;
+        screenComponent.title = (UIRect)title.Node;
+        screenComponent.flags = (UIRect)flags.Node;
+        screenComponent.btnBack = (UIRect)back.Node;
+        screenComponent.btnLeft = left;
+        screenComponent.btnRight = right;
+        screenComponent.levelName = (UIRect)namePlate.Node;
+        screenComponent.audioSource = SceneUI.Player("SelectMusic", root, "Audio/Music/select", music, loop: true, volume: 0.8f);
+        screen.AddComponent(screenComponent);
+        return screenComponent;
+    }
+
+    /// <summary>A level's button: a framed picture of its stage, tinted while locked, pushed when pressed.</summary>
+    private static UIUnlockableButton LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
+    {
+        var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * LevelOptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
+        var image = frame.Object.AddComponent<UIImage>();
+        image.Sprite = SceneUI.Sprite("Sprites/Shared/panel");
+        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, new Vector2(440, 248)).Object.AddComponent<UIImage>();
+        picture.Sprite = level.bg;
+        picture.RaycastTarget = false;
+        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false });
+        var button = frame.Object.AddComponent<UIButton>();
+        var relay = new UIScrollableMenuButton { menu = menu };
+        var levelIndex = index;
+        relay.onClick.AddListener(() => screen.OnClickLevel(levelIndex));
+        frame.Object.AddComponent(relay);
+        frame.Object.AddComponent<ButtonSoundBind>();
+        var unlockable = new UIUnlockableButton { button = button, colorLocked = new Color(0.55f, 0.55f, 0.6f, 0.85f) };
+        frame.Object.AddComponent(unlockable);
+        frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
+        return unlockable;
+    }
+
+    private static UIGroup Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
+    {
+        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, -10), new Vector2(150, 150));
+        if (flip)
+        {
+            button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
+        }
+        SceneUI.ClickSound(button, click);
+        return button.Object.AddComponent<UIGroup>();
+    }
+
+    /// <summary>A plain strip beside the level pictures, shown past the first and the last level.</summary>
+    private static UIRect Filler(string name, SceneNode root, float pivotX)
+    {
+        var rect = SceneUI.Rect(name, root, Vector2.Zero, new Vector2(1920, 1080), new Vector2(1f - pivotX, 0.5f));
+        rect.Pivot = new Vector2(pivotX, 0.5f);
+        rect.Object.AddComponent(new UIImage { Color = Color.FromHex("#8FD3F4"), RaycastTarget = false });
+        rect.Object.SetActive(false);
+        return rect;
+    }
+
+    public static EndLevelScreen EndLevel(SceneObject screen, LevelSelector selector, LevelUnlockController unlocks, AudioDataController audioData, AudioPlayer click)
+    {
+        screen.SetActive(false);
+        var root = screen.Node;
+        var dim = SceneUI.FullImage("Dim", root, null, Color.Black.WithAlpha(0.5f));
+        var raw = SceneUI.Stretch("RewardParticles", root).Object.AddComponent<UIRawImage>();
+        raw.RaycastTarget = false;
+        var bravo = SceneUI.Image("Bravo", root, "Sprites/Shared/bravo", new Vector2(0, 330), new Vector2(800, 288));
+        bravo.RaycastTarget = false;
+        SceneUI.Label("Text", bravo.Node, "end_title", new Vector2(0, -10), new Vector2(700, 160), 96, Color.White);
+
+        var stars = SceneUI.Rect("Stars", root, new Vector2(0, 130), new Vector2(900, 160));
+        stars.Object.AddComponent<UIGroup>();
+        for (var i = 0; i < 3; i++)
+        {
+            SceneUI.Image("Star" + i, stars, "Sprites/Shared/star_on", new Vector2((i - 1) * 190f, i == 1 ? 25f : 0f), new Vector2(170, 170)).RaycastTarget = false;
+        }
+
+        var next = SceneUI.Button("BtnNext", root, "Sprites/Stage0/btn_next_on", new Vector2(0, -90), new Vector2(420, 187));
+        next.Object.AddComponent<UIGroup>();
+        SceneUI.ClickSound(next, click);
+        var unlockable = new UIUnlockableButton { button = next };
+        next.Object.AddComponent(unlockable);
+        var nextName = SceneUI.Rect("NextName", root, new Vector2(0, -230), new Vector2(600, 80));
+        SceneUI.Label("Text", nextName, "end_next", Vector2.Zero, new Vector2(600, 80), 54, Color.White);
+        var arrows = SceneUI.Rect("Arrows", root, new Vector2(0, -90), new Vector2(900, 160));
+        arrows.Object.AddComponent<UIGroup>();
+        SceneUI.Image("Left", arrows, "Sprites/Shared/arrow_right", new Vector2(-340, 0), new Vector2(130, 130)).RaycastTarget = false;
+        SceneUI.Image("Right", arrows, "Sprites/Shared/arrow_left", new Vector2(340, 0), new Vector2(130, 130)).RaycastTarget = false;
+
+        var resume = SceneUI.Rect("Resume", root, new Vector2(0, -400), new Vector2(600, 200));
+        var replay = SceneUI.Button("BtnReplay", resume, "Sprites/Shared/btn_replay", new Vector2(-130, 0), new Vector2(170, 170));
+        SceneUI.ClickSound(replay, click);
+        var stay = SceneUI.Button("BtnBack", resume, "Sprites/Shared/btn_back", new Vector2(130, 0), new Vector2(170, 170));
+        SceneUI.ClickSound(stay, click);
+
+        var camera = ParticlesCamera();
+        var end = new EndLevelScreen
+        {
+            audioDataController = audioData,
+            levelSelector = selector,
+            levelUnlockController = unlocks,
+            particlesCamera = camera,
+            rawImage = raw,
+            imgBg = dim,
+            btnNext = (UIRect)next.Node,
+            btnNextName = nextName,
+            btnResume = resume,
+            arrows = arrows,
+            starsParent = stars,
+            btnNextUnlockable = unlockable,
+            showNextLevelButton = true,
+            audioSource = SceneUI.Player("Jingle", root, "Audio/Sfx/jingle"),
+            arrowsDelay = 0.2f,
+            starsDelay = 0.5f,
+            starsIntraDelay = 0.2f,
+        };
+        screen.AddComponent(end);
+        next.AddClickAction(end.OnClickNextLevel);
+        replay.AddClickAction(end.OnClickPlayAgain);
+        stay.AddClickAction(end.OnClickBack);
+        return end;
+    }
+
+    /// <summary>A camera that draws only the reward confetti, into a texture the end-of-level screen shows.</summary>
+    private static Camera ParticlesCamera()
+    {
+        var o = new SceneObject("ParticlesCamera") { Layer = RewardLayer };
+        o.Node.LocalPosition = new Vector3(0, 0, -1000);
+        var camera = new Camera
+        {
+            OrthographicSize = 540f,
+            ClearColor = Color.Clear,
+            CullingMask = 1 << RewardLayer,
+            Depth = -1,
+            TargetTexture = new RenderTexture(1920, 1080, "RewardParticles"),
+        };
+        o.AddComponent(camera);
+        var star = World.Current?.Resources.Load<Sprite>("Sprites/Shared/star_on");
+        foreach (var x in new[] { -700f, 700f })
+        {
+            var emitter = new SceneObject("Confetti") { Layer = RewardLayer };
+            emitter.Node.LocalPosition = new Vector3(x, -600f, 0f);
+            emitter.AddComponent(new ParticleEmitter
+            {
+                Sprite = star,
+                Rate = 14f,
+                Lifetime = 2.6f,
+                Speed = 950f,
+                Spread = 25f,
+                Gravity = 520f,
+                StartSize = 46f,
+                EndSize = 20f,
+                StartColor = Color.White,
+                EndColor = Color.FromHex("#FF8AD8").WithAlpha(0f),
+                UseUnscaledTime = true,
+                Seed = x > 0 ? 7 : 3,
+            });
+        }
+        return camera;
+    }
+
+    public static EndGameScreen EndGame(SceneObject screen)
+    {
+        screen.SetActive(false);
+        var root = screen.Node;
+        SceneUI.FullImage("Black", root, null, Color.Black);
+        var videoObject = SceneUI.Stretch("Video", root).Object;
+        var end = new EndGameScreen
+        {
+            audioSource = videoObject.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,
+            videoImage = videoObject.AddComponent<UIRawImage>(),
+            localizedAudioSource = screen.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,
+            videoPlayer = videoObject.AddComponent<VideoPlayer>(),
+        };
+        screen.AddComponent(end);
+        return end;
+    }
+}
