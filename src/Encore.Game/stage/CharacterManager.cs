@@ -149,7 +149,11 @@ public sealed class CharacterManager : Component
         instance = this;
     }
 
-    /// <summary>The band's position: the sample of the first character in spawn order that plays, or 0.</summary>
+    /// <summary>
+    /// The band's position: the sample of the first character in spawn order that plays; failing
+    /// that, of the first whose loop runs unheard (carried, gliding, on a silent place, leaving, held
+    /// by a pause), since it joins the band when put down; 0 only when no loop runs at all.
+    /// </summary>
     private int GetSoundTimeSamples()
     {
         foreach (var c in characters)
@@ -157,6 +161,13 @@ public sealed class CharacterManager : Component
             if (c.IsPlaying)
             {
                 return c.AudioSource!.TimeSamples;
+            }
+        }
+        foreach (var c in characters)
+        {
+            if (c.AudioSource is { } loop && (loop.IsPlaying || loop.IsPaused))
+            {
+                return loop.TimeSamples;
             }
         }
         return 0;

@@ -87,9 +87,11 @@ public sealed class TurneIntroScreen : UIScreen
     protected override void OnDisabled()
     {
         StopAllRoutines();
-        if (fadeOutSoundOnDisable && audioSource?.Clip is { } clip)
+        if (fadeOutSoundOnDisable && audioSource?.Clip is { } clip && AudioSystem.Instance.FindAudioSourceByClip(clip) is { } player)
         {
-            AudioSystem.Instance.FindAudioSourceByClip(clip)?.TweenVolume(0f, 0.5f);
+            // Silent, the looping player has done its work: stopping it hands it back to the pool,
+            // so the next intro's music is the one found and faded, not this one.
+            player.TweenVolume(0f, 0.5f).WhenDone(player.Stop);
         }
     }
 

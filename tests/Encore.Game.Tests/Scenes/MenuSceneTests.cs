@@ -3,6 +3,7 @@ using Encore.Engine.Hosting;
 using Encore.Engine.Input;
 using Encore.Engine.Logging;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.Scenes;
 using Encore.Game.UI;
@@ -73,6 +74,26 @@ public class MenuSceneTests
         Assert.Equal("SelectLevel", UIScreenManager.Instance?.CurrScreen);
         Assert.Null(host.World.Scenes.SurvivorScene.Find("MenuCanvas"));
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Each_way_through_the_intro_fades_its_own_music_out_on_the_stage_and_frees_its_player()
+    {
+        GameSetup.Start(host.World);
+        for (var round = 0; round < 3; round++)
+        {
+            host.RunSeconds(1.5);
+            host.Tap(turneButton);
+            host.RunSeconds(3);
+            host.Tap(playButton);
+            Assert.True(host.RunUntil(() => host.World.Scenes.ActiveScene.Name == "GameTurne", 3));
+            host.RunSeconds(2);
+
+            var intro = AudioSystem.Instance.AudioSources.Take(AudioSystem.Instance.FirstFreeAudioSource).Where(p => p.Clip?.Name == "Audio/Music/intro");
+            Assert.Empty(intro.Select(p => (p.Volume, p.IsPlaying)));
+            host.TapKey(Key.Escape);
+            Assert.True(host.RunUntil(() => host.World.Scenes.ActiveScene.Name == "Menu", 3));
+        }
     }
 
     [Fact]

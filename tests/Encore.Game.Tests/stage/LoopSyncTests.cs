@@ -64,7 +64,7 @@ public class LoopSyncTests
     [InlineData("one on a silent place")]
     [InlineData("one being removed")]
     [InlineData("one gliding")]
-    public void A_character_born_while_none_plays_starts_at_sample_0_even_if_others_exist(string others)
+    public void A_character_born_while_none_plays_takes_the_sample_of_a_loop_that_runs_unheard_or_0(string others)
     {
         switch (others)
         {
@@ -92,7 +92,26 @@ public class LoopSyncTests
                 break;
         }
         Assert.All(rig.Living, c => Assert.False(c.IsPlaying));
-        Assert.Equal(0, rig.Spawn(1).AudioSource!.TimeSamples);
+        var before = rig.Living;
+        var born = rig.Spawn(1).AudioSource!.TimeSamples;
+        var running = before.Select(c => c.AudioSource!.TimeSamples).DefaultIfEmpty(0).First();
+        Assert.True(others == "none on stage" || running > 0);
+        Assert.Equal(running, born);
+    }
+
+    [Fact]
+    public void A_character_born_while_the_only_other_is_carried_plays_in_step_with_it_once_both_are_down()
+    {
+        rig.Grab(rig.SpawnOn(0, 0));
+        rig.CarryTo(new Vector2(0, 300), release: false);
+        var b = rig.Spawn(1);
+        rig.Host.Release();
+        rig.Host.RunSeconds(0.6);
+        rig.Grab(b);
+        rig.CarryTo(StageRig.PlaceAt(1));
+        rig.Host.RunSeconds(0.6);
+
+        AssertInStep(2);
     }
 
     [Fact]
