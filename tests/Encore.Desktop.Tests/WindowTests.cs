@@ -57,8 +57,22 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
                 using var x = XDisplay.Open(display.Name!);
                 var window = await x.FindWindowAsync(process.Id, "Encore", TimeSpan.FromSeconds(60));
                 x.Resize(window, 960, 540);
-                await Task.Delay(300);
-                x.RequestClose(window);
+                for (var i = 0; i < 100 && x.SizeOf(window) != (960, 540); i++)
+                {
+                    await Task.Delay(100);
+                }
+                // Give the game's event loop time to take the new size before it is closed.
+                await Task.Delay(1500);
+                // A request sent before the game listens for it is lost, as with a real window
+                // manager; ask again until the game goes.
+                for (var i = 0; i < 30 && !process.HasExited; i++)
+                {
+                    foreach (var w in x.FindAll(process.Id, "Encore"))
+                    {
+                        x.RequestClose(w);
+                    }
+                    await Task.WhenAny(process.WaitForExitAsync(), Task.Delay(2000));
+                }
             });
 
         Assert.True(r.ExitCode == 0, r.ToString());

@@ -16,8 +16,12 @@ internal sealed partial class XDisplay : IDisposable
         this.handle = handle;
     }
 
-    public static XDisplay Open(string name)
+    public static unsafe XDisplay Open(string name)
     {
+        // Xlib's default error handler ends the process. Windows come and go while the tree is
+        // walked (the game's helper windows), so a request on one that just vanished must be a
+        // miss, not the end of the test run.
+        XSetErrorHandler(&IgnoreError);
         var handle = XOpenDisplay(name);
         Assert.True(handle != 0, $"X display {name} cannot be opened.");
         return new XDisplay(handle);
@@ -46,6 +50,10 @@ internal sealed partial class XDisplay : IDisposable
         XFlush(handle);
     }
 
+    /// <summary>The window's size as the X server has it now.</summary>
+    public (int Width, int Height) SizeOf(nuint window) =>
+        XGetGeometry(handle, window, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : (0, 0);
+
     /// <summary>Sends WM_DELETE_WINDOW, as a window manager's close button does.</summary>
     public void RequestClose(nuint window)
     {
@@ -62,6 +70,34 @@ internal sealed partial class XDisplay : IDisposable
     }
 
     public void Dispose() => XCloseDisplay(handle);
+
+    /// <summary>Every window of the process with the title right now.</summary>
+    public List<nuint> FindAll(int pid, string title)
+    {
+        var found = new List<nuint>();
+        Collect(XDefaultRootWindow(handle), pid, title, XInternAtom(handle, "_NET_WM_PID", false), found);
+        return found;
+    }
+
+    private void Collect(nuint window, int pid, string title, nuint pidAtom, List<nuint> found)
+    {
+        if (WindowPid(window, pidAtom) == pid && WindowTitle(window) == title)
+        {
+            found.Add(window);
+        }
+        if (XQueryTree(handle, window, out _, out _, out var children, out var count) == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            Collect((nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size), pid, title, pidAtom, found);
+        }
+        if (children != 0)
+        {
+            XFree(children);
+        }
+    }
 
     private nuint Find(nuint window, int pid, string title, nuint pidAtom)
     {
@@ -117,6 +153,12 @@ internal sealed partial class XDisplay : IDisposable
         return title;
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint errorEvent) => 0;
+
+    [LibraryImport(Lib)]
+    private static unsafe partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
+
     [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 
@@ -146,6 +188,9 @@ internal sealed partial class XDisplay : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
 
     [LibraryImport(Lib)]
     private static partial int XFree(nint data);
