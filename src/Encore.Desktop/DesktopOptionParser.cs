@@ -17,7 +17,7 @@ public static class DesktopOptionParser
           --headless           run the game without a window and print the log
           --frames N           close after N frames
           --seconds S          close after S seconds (a headless run lasts 5 s by default)
-          --script FILE        pointer and key actions for a headless run
+          --script FILE        pointer and key actions to play (headless, or in the window)
           --screenshot PATH    write a PNG of the window to PATH when the run ends
                                (with --seconds or --frames; 5 s by default)
           --font FILE          draw text with this font file instead of the system's
@@ -121,10 +121,6 @@ public static class DesktopOptionParser
         if (options.Frames is not null && options.Seconds is not null)
         {
             error = "--frames and --seconds cannot be used together.";
-        }
-        else if (options.ScriptFile is not null && !options.Headless)
-        {
-            error = "--script works only with --headless.";
         }
         else if (options.ScreenshotPath is not null && options.Headless)
         {

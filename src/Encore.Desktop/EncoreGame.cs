@@ -2,6 +2,7 @@ using System.Globalization;
 using Encore.Desktop.Audio;
 using Encore.Desktop.Rendering;
 using Encore.Engine;
+using Encore.Engine.Hosting;
 using Encore.Engine.Rendering;
 using Encore.Game.Scenes;
 using Microsoft.Xna.Framework;
@@ -29,6 +30,7 @@ public sealed class EncoreGame : XnaGame
     private bool screenshotDue;
     private DesktopAudio? audio;
     private DrawListRenderer? renderer;
+    private ScriptedInput? script;
 
     public EncoreGame(DesktopOptions options, string dataDir)
     {
@@ -63,6 +65,9 @@ public sealed class EncoreGame : XnaGame
 
     public World World { get; }
 
+    /// <summary>Lets an input script (the text of a --script file) drive the window instead of the mouse and keys.</summary>
+    public void UseScript(string text) => script = new ScriptedInput(InputScript.Parse(text, World.Log));
+
     /// <summary>True once the window and its graphics device are up and the game is assembled.</summary>
     public bool Started { get; private set; }
 
@@ -90,6 +95,7 @@ public sealed class EncoreGame : XnaGame
     {
         var pp = GraphicsDevice.PresentationParameters;
         input.Read(World.Input, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
+        script?.Apply(World.Input, clock.Now, pp.BackBufferWidth, pp.BackBufferHeight);
         if (input.FullscreenToggled)
         {
             ToggleFullscreen();

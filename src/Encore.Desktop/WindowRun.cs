@@ -10,10 +10,27 @@ public static class WindowRun
             Console.Error.WriteLine(NoWindowMessage("no display is set"));
             return 1;
         }
+        string? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            try
+            {
+                script = File.ReadAllText(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Encore: the script '{file}' cannot be read: {ex.Message}");
+                return 1;
+            }
+        }
         EncoreGame? game = null;
         try
         {
             game = new EncoreGame(options, dataDir);
+            if (script is not null)
+            {
+                game.UseScript(script);
+            }
             game.Run();
             return game.ExitCode;
         }

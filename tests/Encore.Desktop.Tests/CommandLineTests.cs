@@ -20,7 +20,6 @@ public class CommandLineTests
     [InlineData("--seconds soon", "--seconds needs a number of seconds above 0, not 'soon'")]
     [InlineData("--language fr", "--language must be one of en, es, pt_br, not 'fr'")]
     [InlineData("--frames 2 --seconds 1", "--frames and --seconds cannot be used together")]
-    [InlineData("--script taps.txt", "--script works only with --headless")]
     [InlineData("--headless --screenshot out.png", "--screenshot needs the window")]
     [InlineData("--headless --script /nonexistent/taps.txt", "the script '/nonexistent/taps.txt' cannot be read")]
     [InlineData("--headless --content /nonexistent/content", "the content folder '/nonexistent/content' does not exist")]

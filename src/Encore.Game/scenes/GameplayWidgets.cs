@@ -77,6 +77,7 @@ internal sealed class GameplayWidgets
 
         Meter = Slider(screen);
         Hint = SceneUI.Label("Hint", screen, "gameplay_hint", new Vector2(0, 215), new Vector2(1400, 70), 44, Color.White);
+        Hint.Object.AddComponent<GameplayHint>();
         Fade = SceneUI.FullImage("FadeOut", screen, null, Color.Clear);
         Fade.RaycastTarget = false;
     }

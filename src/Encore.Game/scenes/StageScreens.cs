@@ -38,13 +38,15 @@ internal static class StageScreens
         var screenComponent = new SelectLevelScreen();
         var viewport = SceneUI.Rect("Levels", root, new Vector2(0, -10), new Vector2(3 * LevelOptionSize, 420));
         viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
+        viewport.Object.AddComponent<UIMask>();
         var content = SceneUI.Stretch("Content", viewport);
         content.AnchoredPosition = new Vector2(LevelOptionSize / 2, 0f);
         var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
         strip.Pivot = new Vector2(0f, 0.5f);
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(0f, 1f);
-        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = LevelOptionSize, visibleOptions = 3 };
+        // The selected level always stands in the middle, the first one too.
+        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = LevelOptionSize, visibleOptions = 3, stopBeforeEnd = false };
 
         var lockedClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/locked");
         var clickClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/click");
@@ -66,7 +68,8 @@ internal static class StageScreens
         var scaler = new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [0.72f] };
         viewport.Object.AddComponent(scaler);
 
-        var namePlate = SceneUI.Button("LevelName", root, "Sprites/Shared/panel", new Vector2(0, -350), new Vector2(760, 170));
+        var namePlate = SceneUI.Button("LevelName", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(760, 170));
+        namePlate.GetComponent<UIImage>()!.PreserveAspect = false;
         var nameText = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, new Vector2(700, 120), 64);
         SceneUI.ClickSound(namePlate, click);
         namePlate.AddClickAction(screenComponent.OnClickLevelName);
@@ -83,8 +86,9 @@ internal static class StageScreens
             menu = menu,
         });
 
-        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, 400), new Vector2(820, 150));
+        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, 370), new Vector2(820, 150));
         title.RaycastTarget = false;
+        title.PreserveAspect = false;
         SceneUI.Label("Text", title.Node, "select_title", Vector2.Zero, new Vector2(780, 110), 68);
         var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", new Vector2(0, 500));
         flags.RaycastTarget = false;
@@ -104,7 +108,17 @@ internal static class StageScreens
         screenComponent.btnLeft = left;
         screenComponent.btnRight = right;
         screenComponent.levelName = (UIRect)namePlate.Node;
-        screenComponent.audioSource = SceneUI.Player("SelectMusic", root, "Audio/Music/select", music, loop: true, volume: 0.8f);
+        // On the screen's own object, ahead of the screen, so it is switched on when the screen starts it.
+        var selectMusic = new AudioPlayer
+        {
+            Clip = World.Current?.Resources.Load<AudioClip>("Audio/Music/select"),
+            OutputAudioMixerGroup = music,
+            Loop = true,
+            Volume = 0.8f,
+            PlayOnAwake = false,
+        };
+        screen.AddComponent(selectMusic);
+        screenComponent.audioSource = selectMusic;
         screen.AddComponent(screenComponent);
         return screenComponent;
     }
@@ -113,11 +127,12 @@ internal static class StageScreens
     private static UIUnlockableButton LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
     {
         var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * LevelOptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
-        var image = frame.Object.AddComponent<UIImage>();
-        image.Sprite = SceneUI.Sprite("Sprites/Shared/panel");
+        frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite("Sprites/Shared/panel") });
         var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, new Vector2(440, 248)).Object.AddComponent<UIImage>();
         picture.Sprite = level.bg;
         picture.RaycastTarget = false;
+        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, new Vector2(120, 140));
+        lockIcon.RaycastTarget = false;
         frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false });
         var button = frame.Object.AddComponent<UIButton>();
         var relay = new UIScrollableMenuButton { menu = menu };
@@ -128,6 +143,7 @@ internal static class StageScreens
         var unlockable = new UIUnlockableButton { button = button, colorLocked = new Color(0.55f, 0.55f, 0.6f, 0.85f) };
         frame.Object.AddComponent(unlockable);
         frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
+        frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
         return unlockable;
     }
 
@@ -161,7 +177,6 @@ internal static class StageScreens
         raw.RaycastTarget = false;
         var bravo = SceneUI.Image("Bravo", root, "Sprites/Shared/bravo", new Vector2(0, 330), new Vector2(800, 288));
         bravo.RaycastTarget = false;
-        SceneUI.Label("Text", bravo.Node, "end_title", new Vector2(0, -10), new Vector2(700, 160), 96, Color.White);
 
         var stars = SceneUI.Rect("Stars", root, new Vector2(0, 130), new Vector2(900, 160));
         stars.Object.AddComponent<UIGroup>();
