@@ -52,10 +52,23 @@ public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDis
                 foreach (var (w, h) in new[] { (1, 1), (7680, 4320), (1, 1) })
                 {
                     x.Resize(window, w, h);
-                    await Task.Delay(700);
+                    for (var i = 0; i < 100 && x.SizeOf(window) != (w, h); i++)
+                    {
+                        await Task.Delay(100);
+                    }
+                    // Frames drawn at this size before the next one.
+                    await Task.Delay(1000);
                 }
             }
-            x.RequestClose(window);
+            // A close asked before the game listens for it is lost; ask again until the game goes.
+            for (var i = 0; i < 30 && !process.HasExited; i++)
+            {
+                foreach (var w in x.FindAll(process.Id, "Encore"))
+                {
+                    x.RequestClose(w);
+                }
+                await Task.WhenAny(process.WaitForExitAsync(), Task.Delay(2000));
+            }
         });
 
         Assert.True(r.ExitCode == 0, r.ToString());
