@@ -1,0 +1,80 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Encore.Engine.Hosting;
+using Encore.Game.Scenes;
+using Encore.Game.UI;
+using Game1;
+
+namespace Encore.Bench;
+
+/// <summary>
+/// One frame (input, physics, updates, tweens, the draw list, the mix) of the stage with a level's
+/// eight musicians out: six playing on the six places, two standing by, with eggs, crowd, sparkles
+/// and the dimming overlay reacting; against the frame of a world with nothing in it.
+/// </summary>
+[MemoryDiagnoser]
+public class StageFrameBenchmark
+{
+    private HeadlessHost empty = null!;
+    private HeadlessHost stage = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        empty = new HeadlessHost();
+        empty.Step(10);
+        stage = PlayingStage();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyWorldFrame()
+    {
+        empty.World.MakeCurrent();
+        empty.Step();
+    }
+
+    [Benchmark]
+    public void StageFrame()
+    {
+        stage.World.MakeCurrent();
+        stage.Step();
+    }
+
+    /// <summary>The stage scene with level 0 started and its musicians carried out as a child would.</summary>
+    internal static HeadlessHost PlayingStage()
+    {
+        var host = new HeadlessHost();
+        GameSetup.Start(host.World);
+        host.Step();
+        host.World.Scenes.LoadScene(GameSetup.StageScene);
+        host.Step(2);
+        var selector = host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!;
+        selector.StartLevel(0);
+        host.RunSeconds(2);
+        var manager = CharacterManager.Instance;
+        var places = host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<CharacterPlace>()).ToList();
+        for (var i = 0; i < 8; i++)
+        {
+            var from = new Vector2(200 + (200 * i), 140);
+            host.Press(from);
+            host.Step();
+            var c = manager.SpawnCharacter(i, new Vector3(from - new Vector2(960, 540), 0))!.GetComponent<Character>()!;
+            c.Draggable!.OnMouseDown();
+            // A little above a place's feet, where the musician's body lands on it.
+            var to = i < places.Count ? new Vector2(places[i].Node.Position.X + 960, places[i].Node.Position.Y + 600) : from + new Vector2(0, 150);
+            for (var s = 1; s <= 12; s++)
+            {
+                host.MoveTo(Vector2.Lerp(from, to, s / 12f));
+                host.Step();
+            }
+            host.Release();
+            host.RunSeconds(0.6);
+        }
+        host.RunSeconds(3);
+        if (manager.CharactersPlaying() < 6 || UIScreenManager.Instance?.CurrScreen != "Gameplay")
+        {
+            throw new InvalidOperationException($"The stage did not come to six musicians playing ({manager.CharactersPlaying()}, screen {UIScreenManager.Instance?.CurrScreen}).");
+        }
+        return host;
+    }
+}
