@@ -42,9 +42,11 @@ public static class CharacterTemplates
             var node = Child(root, part.Name, At(part.Position, -part.Order * PartDepth));
             AddSprite(node, world, part.Sprite, At2(part.Pivot, new Vector2(0.5f, 0.5f)));
         }
+        var armPaths = new List<(string Path, float Side)>();
         foreach (var arm in rig.Arms)
         {
             var parent = Child(root, "arm_" + arm.Side, At(arm.Anchor, -arm.Order * PartDepth));
+            armPaths.Add((parent.Name, arm.Side == "left" ? -1f : 1f));
             var offset = Vector3.Zero;
             for (var i = 0; i < arm.Segments.Length; i++)
             {
@@ -71,10 +73,14 @@ public static class CharacterTemplates
         var draggable = new Draggable { is3D = true, clickCollider = collider };
         root.AddComponent(draggable);
         var zOrder = new ZOrder();
+        var headY = rig.Parts.FirstOrDefault(p => p.Name == "head")?.Position is { Length: >= 2 } h ? h[1] : 0f;
+        var animator = FigureAnimations.Musician(headY, armPaths);
+        root.AddComponent(animator);
         root.AddComponent(new Character
         {
             audioSource = loop,
             draggable = draggable,
+            animator = animator,
             nameTemplate = NameTemplate(),
             notes = notes,
             notes2 = notes2,

@@ -177,6 +177,7 @@ public static class MenuSceneBuilder
             soundDelay = 0.6f,
         };
         screen.AddComponent(intro);
+        screen.AddComponent<StagePreloader>();
         back.AddClickAction(() => BackFromIntro(intro));
         return intro;
     }

@@ -60,7 +60,10 @@ internal static class StageReactions
             var visual = new SceneObject("Visual");
             visual.Node.SetParent(member.Node, keepWorld: false);
             var sprite = world.Resources.Load<Sprite>($"Sprites/Stage0/crowd_{i}");
-            visual.AddComponent(new SpriteRenderer { Sprite = sprite, SortOrder = FrontSortOrder });
+            var body = new SceneObject("Body");
+            body.Node.SetParent(visual.Node, keepWorld: false);
+            body.AddComponent(new SpriteRenderer { Sprite = sprite, SortOrder = FrontSortOrder });
+            body.AddComponent(FigureAnimations.Bob(14f, 0.5f + (0.05f * i)));
             if (crowdX[i] > 0)
             {
                 // Facing the stage from the right-hand side.
@@ -100,6 +103,7 @@ internal static class StageReactions
     {
         var t = SceneObject.CreateTemplate(name);
         t.AddComponent(new SpriteRenderer { Sprite = sprite, SortOrder = FrontSortOrder });
+        t.AddComponent(FigureAnimations.Bob(8f, 0.6f));
         return t;
     }
 }

@@ -1,0 +1,39 @@
+using System.Collections;
+using Encore.Engine.Routines;
+using Encore.Engine.Scenes;
+using Game1;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// Reads the stage game's levels and musician rigs one level a frame while the tour intro plays,
+/// so that the files are cached and the code warm when the stage scene builds, and its switch
+/// takes a frame rather than a noticeable pause. It starts once the intro has come to rest, and
+/// what it makes is thrown away.
+/// </summary>
+public sealed class StagePreloader : Component
+{
+    private bool done;
+
+    protected override void OnEnabled()
+    {
+        if (!done)
+        {
+            StartRoutine(Preload());
+        }
+    }
+
+    /// <summary>Seconds to wait first: the intro builds up before, and a hitch would show in its motion.</summary>
+    public float startDelay = 1.6f;
+
+    private IEnumerator Preload()
+    {
+        yield return new WaitSeconds(startDelay);
+        foreach (var path in StageSceneBuilder.LevelPaths)
+        {
+            yield return null;
+            LevelFile.Load(path, CharacterTemplates.FromRig);
+        }
+        done = true;
+    }
+}
