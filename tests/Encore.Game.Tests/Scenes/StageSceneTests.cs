@@ -109,4 +109,26 @@ public class StageSceneTests
         Assert.True(place.IsBusy, $"{CharacterManager.Instance.CharactersCount()} musicians {string.Join(" ", host.World.Scenes.ActiveScene.Find("CharacterManager")!.Node.Children.Select(c => c.Position))}");
         Assert.Equal(1, CharacterManager.Instance.CharactersPlaying());
     }
+
+    [Theory]
+    [InlineData("Gameplay")]
+    [InlineData("EndLevel")]
+    public void Escape_during_a_level_goes_back_to_the_level_selection_with_time_running(string screen)
+    {
+        LoadStage();
+        host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!.StartLevel(0);
+        host.RunSeconds(1);
+        if (screen == "EndLevel")
+        {
+            UIScreenManager.Instance!.ShowScreen("EndLevel", false);
+            host.Step();
+            Assert.Equal(0f, host.World.Time.TimeScale);
+        }
+        host.TapKey(Key.Escape);
+        host.RunSeconds(1.5);
+
+        Assert.Equal("SelectLevel", UIScreenManager.Instance?.CurrScreen);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.Equal("GameTurne", host.World.Scenes.ActiveScene.Name);
+    }
 }
