@@ -114,6 +114,49 @@ public class DamagedContentTests
         }
     }
 
+    [Fact]
+    public void Without_the_ending_video_the_last_level_leads_back_to_the_levels_with_every_level_stored()
+    {
+        using var content = new DamagedContent();
+        content.Delete("StreamingAssets/Ending_Scene_MUSIC.mp4");
+        var store = new KeyValueStore(Path.Combine(content.DataDir, KeyValueStore.FileName), new EngineLog());
+        for (var level = 0; level < 4; level++)
+        {
+            store.SetInt("qm_CompletedLevel" + level, 1);
+        }
+        store.Save();
+        var child = new E2e.Child(new HeadlessHost(content.Root, content.DataDir, frameSeconds: 1.0 / 30.0));
+        GameSetup.Start(child.Host.World);
+        child.WaitForScreen("MainScreen");
+        child.Rest(1.5);
+        child.Tap("MenuCanvas/MainScreen/BtnTurne");
+        child.WaitForScreen("TurneIntro");
+        child.Rest(1.5);
+        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
+        child.WaitForScreen("SelectLevel", 8);
+
+        // The last level, as its option in the selection starts it.
+        child.Find("StageGame").GetComponent<Game1.LevelSelector>()!.StartLevel(4);
+        child.WaitForScreen("Gameplay");
+        child.Rest(4.5);
+        foreach (var i in Enumerable.Range(0, 5))
+        {
+            child.PlaceMusician(child.Find("StageCanvas/Places/Place" + i).GetComponent<Game1.CharacterPlace>()!);
+        }
+        child.Tap("StageUI/Gameplay/BtnEnd");
+        child.WaitForScreen("EndLevel");
+        child.Rest(1.5);
+        child.Tap("StageUI/EndLevel/BtnNext");
+        child.WaitForScreen("SelectLevel", 10);
+        child.Host.World.Quit();
+
+        var log = child.Host.World.Log;
+        Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("Ending_Scene_MUSIC.mp4", StringComparison.Ordinal)), Dump(child.Host));
+        Assert.True(log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Ending video skipped: ", StringComparison.Ordinal)), Dump(child.Host));
+        var after = new KeyValueStore(Path.Combine(content.DataDir, KeyValueStore.FileName), new EngineLog());
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(1, after.GetInt("qm_CompletedLevel" + i)));
+    }
+
     private static void Damage(DamagedContent content, string fault)
     {
         switch (fault)

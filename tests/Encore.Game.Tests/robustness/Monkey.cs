@@ -1,6 +1,7 @@
 using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Input;
+using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 using Encore.Game.UI;
@@ -24,8 +25,6 @@ internal sealed class Monkey(HeadlessHost host, int seed)
     public int Drags { get; private set; }
 
     public int Keys { get; private set; }
-
-    public int LevelStarts { get; private set; }
 
     /// <summary>Queues the next gesture when the last one is done; call once before each frame.</summary>
     public void Act()
@@ -67,23 +66,9 @@ internal sealed class Monkey(HeadlessHost host, int seed)
         {
             PressKey(Key.Escape);
         }
-        else if (roll < 0.99)
-        {
-            PressKey(Key.Space);
-        }
         else
         {
-            StartLevelOnTheSelection();
-        }
-    }
-
-    // The level selection's own carousel is still being assembled: until it is, pick a level as it would.
-    private void StartLevelOnTheSelection()
-    {
-        if (UIScreenManager.Instance?.CurrScreen == "SelectLevel" && RandomOf(Live<LevelSelector>()) is { } selector)
-        {
-            selector.StartLevel(random.Next(-1, selector.Count + 1));
-            LevelStarts++;
+            PressKey(Key.Space);
         }
     }
 
@@ -144,13 +129,15 @@ internal sealed class Monkey(HeadlessHost host, int seed)
             return RandomPoint();
         }
         rect.GetWorldCorners(corners);
-        var m = canvas.WorldToScreen(host.World.Input.ScreenSize);
-        var centre = Vector3.Transform((corners[0] + corners[2]) * 0.5f, m);
-        return new Vector2(centre.X, centre.Y);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return canvas.Mode == CanvasMode.ScreenSpace
+            ? Flat(Vector3.Transform(middle, canvas.WorldToScreen(host.World.Input.ScreenSize)))
+            : ScreenOf(middle);
     }
 
-    // The stage camera shows world units as reference pixels around the screen's centre.
-    private static Vector2 ScreenOf(Vector3 world) => new(world.X + 960, world.Y + 540);
+    private static Vector2 ScreenOf(Vector3 world) => Camera.Main is { } camera ? Flat(camera.WorldToScreen(world)) : Flat(world);
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     private Vector2 RandomPoint() => new(random.NextSingle() * 1920, random.NextSingle() * 1080);
 

@@ -50,7 +50,7 @@ public class MonkeyTests(ITestOutputHelper output)
             mostPlaying = Math.Max(mostPlaying, AssertBandInStep(host, frame));
         }
 
-        output.WriteLine($"seed {seed}: {host.World.Time.FrameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s; {monkey.Taps} taps, {monkey.Drags} drags, {monkey.Keys} keys, {monkey.LevelStarts} level starts");
+        output.WriteLine($"seed {seed}: {host.World.Time.FrameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s; {monkey.Taps} taps, {monkey.Drags} drags, {monkey.Keys} keys");
         output.WriteLine($"screens: {string.Join(", ", seen.Order(StringComparer.Ordinal))}; pool of {poolSize} players; at most {mostPlaying} musicians playing; {host.World.Log.OfLevel(LogLevel.Warning).Count()} warnings");
         Assert.True(errors.Count == 0, $"frame {errors.FirstOrDefault().Frame}: {errors.FirstOrDefault().Message}");
         Assert.Contains(seen, s => s.StartsWith(GameSetup.StageScene + "/Gameplay", StringComparison.Ordinal));
