@@ -8,7 +8,9 @@ namespace Encore.Desktop.Tests;
 /// The real window under faults only a window meets: sizes far below and above any screen, no
 /// font, a picture the rasterizer cannot read. Each is named on the log (or absorbed), the game runs
 /// on until the window is closed, and the stored progress is still there afterwards.
+/// A software-drawn 8K window takes every core for a moment, so these run alone.
 /// </summary>
+[Collection(nameof(WindowFaultTests))]
 public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly (string Key, int Value)[] progress = [("qm_CompletedLevel0", 1), ("qm_CompletedLevel3", 1), ("run_CompletedLevel0", 1)];
