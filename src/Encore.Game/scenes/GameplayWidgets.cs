@@ -20,6 +20,9 @@ internal sealed class GameplayWidgets
     public const int VisibleOptions = 5;
     private const float BarY = 420f;
 
+    /// <summary>The arrows stand just past the bar's outer slots, clear of the back and end buttons in the corners.</summary>
+    private const float ArrowX = (VisibleOptions * OptionSize / 2) + 25f;
+
     public GameplayWidgets(SceneNode screen, CharacterManager manager)
     {
         BarBg = SceneUI.FullImage("CharBarBg", screen, "Sprites/Shared/bar_bg");
@@ -46,10 +49,10 @@ internal sealed class GameplayWidgets
         strip.AnchorMin = new Vector2(0f, 0f);
         strip.AnchorMax = new Vector2(0f, 1f);
 
-        Left = SceneUI.Button("BtnLeft", screen, "Sprites/Shared/arrow_right", new Vector2(-(VisibleOptions * OptionSize / 2) - 90, BarY), new Vector2(130, 130));
+        Left = SceneUI.Button("BtnLeft", screen, "Sprites/Shared/arrow_right", new Vector2(-ArrowX, BarY), new Vector2(130, 130));
         // The left arrow is the right one turned round (uniform scale −1), as the bar's animation shows it.
         Left.Node.LocalScale = new Vector3(-1f, -1f, -1f);
-        Right = SceneUI.Button("BtnRight", screen, "Sprites/Shared/arrow_right", new Vector2((VisibleOptions * OptionSize / 2) + 90, BarY), new Vector2(130, 130));
+        Right = SceneUI.Button("BtnRight", screen, "Sprites/Shared/arrow_right", new Vector2(ArrowX, BarY), new Vector2(130, 130));
         Menu = new UIScrollabeMenu
         {
             carrousel = true,

@@ -125,6 +125,34 @@ internal sealed class Child(HeadlessHost host)
             .FirstOrDefault();
     }
 
+    /// <summary>
+    /// Points on the faces of the showing buttons below an object where a press lands on something
+    /// else: the middle and four points most of the way to the edges of each face on the screen.
+    /// </summary>
+    public List<string> CoveredButtonFaces(string path)
+    {
+        var covered = new List<string>();
+        var events = EventSystem.Current!;
+        foreach (var button in Find(path).GetComponentsInChildren<UIButton>().Where(b => b.Node is UIRect && b.GetComponent<CharacterButton>() is null))
+        {
+            var (min, max) = ScreenBounds((UIRect)button.Node);
+            var mid = (min + max) / 2f;
+            var reach = (max - min) * 0.35f;
+            var screen = host.World.Input.ScreenSize;
+            var points = new[] { mid, mid - new Vector2(reach.X, 0), mid + new Vector2(reach.X, 0), mid - new Vector2(0, reach.Y), mid + new Vector2(0, reach.Y) };
+            // A button turned off the screen, as the far levels of a carousel are, is not there to press.
+            foreach (var p in points.Where(p => p.X >= 0 && p.Y >= 0 && p.X < screen.X && p.Y < screen.Y))
+            {
+                var hit = events.Raycast(p);
+                if (hit is null || !hit.Node.IsChildOf(button.Node))
+                {
+                    covered.Add($"{button.Object.Name} at ({p.X:0}, {p.Y:0}) is covered by {hit?.Object.Name ?? "nothing"}");
+                }
+            }
+        }
+        return covered;
+    }
+
     private bool ScreenIsUp(string screen) =>
         UIScreenManager.Instance?.screens.FirstOrDefault(s => s?.Object.Name == screen) is { } s && s.Object.ActiveInHierarchy;
 }

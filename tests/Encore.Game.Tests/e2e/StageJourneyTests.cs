@@ -128,6 +128,35 @@ public sealed class StageJourneyTests : IDisposable
         Assert.Empty(child.Host.World.Log.OfLevel(LogLevel.Error));
     }
 
+    [Fact]
+    public void On_every_screen_up_to_the_reward_each_button_takes_a_press_anywhere_on_its_face()
+    {
+        var child = Start();
+        var covered = new List<string>();
+        child.WaitForScreen("MainScreen");
+        child.Rest(1.5);
+        covered.AddRange(child.CoveredButtonFaces("MenuCanvas/MainScreen"));
+        child.Tap("MenuCanvas/MainScreen/BtnTurne");
+        child.WaitForScreen("TurneIntro");
+        child.Rest(2.5);
+        covered.AddRange(child.CoveredButtonFaces("MenuCanvas/TurneIntro"));
+        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
+        child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.StageScene, "the stage scene", 5);
+        child.WaitForScreen("SelectLevel");
+        child.Rest(1.5);
+        covered.AddRange(child.CoveredButtonFaces("StageUI/SelectLevel"));
+        child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level0");
+        child.WaitForScreen("Gameplay");
+        PlayBand(child);
+        covered.AddRange(child.CoveredButtonFaces("StageUI/Gameplay"));
+        child.Tap("StageUI/Gameplay/BtnEnd");
+        child.WaitForScreen("EndLevel");
+        child.Rest(2);
+        covered.AddRange(child.CoveredButtonFaces("StageUI/EndLevel"));
+
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
     private static string LevelName(Child child) => child.Find("StageUI/SelectLevel/LevelName/Text").GetComponent<UIText>()!.Text;
 
     private Child Start()
