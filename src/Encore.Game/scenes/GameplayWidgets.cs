@@ -79,8 +79,13 @@ internal sealed class GameplayWidgets
         SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -125), new Vector2(300, 60), 40);
 
         Meter = Slider(screen);
-        Hint = SceneUI.Label("Hint", screen, "gameplay_hint", new Vector2(0, 215), new Vector2(1400, 70), 44, Color.White);
-        Hint.Object.AddComponent<GameplayHint>();
+        // White on a dark plate reads over every stage, from the bright garden sky to the night of space.
+        var plate = SceneUI.Image("Hint", screen, "Sprites/Shared/meter_bg", new Vector2(0, 215), new Vector2(1000, 84));
+        plate.PreserveAspect = false;
+        plate.RaycastTarget = false;
+        plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false });
+        Hint = SceneUI.Label("Text", plate.Node, "gameplay_hint", Vector2.Zero, new Vector2(960, 70), 44, Color.White);
+        plate.Object.AddComponent<GameplayHint>();
         Fade = SceneUI.FullImage("FadeOut", screen, null, Color.Clear);
         Fade.RaycastTarget = false;
     }

@@ -93,6 +93,7 @@ public sealed class StageJourneyTests : IDisposable
         Assert.Equal(2, child.Host.World.Log.Count("Start Level 0"));
         Assert.Equal(1f, child.Host.World.Time.TimeScale);
         Assert.False(child.Find("StageUI/Gameplay/BtnEnd").GetComponent<UIButton>()!.IsInteractable(), "the end button is usable on an empty stage");
+        Assert.Equal(1f, HintAlpha(child));
 
         // The level played again is a level like the first time: a full band ends it once more.
         PlayBand(child);
@@ -195,7 +196,11 @@ public sealed class StageJourneyTests : IDisposable
         var samples = band.Select(c => c.AudioSource!.TimeSamples).ToArray();
         Assert.True(samples[0] > 0 && samples.All(s => s == samples[0]), "loops not playing in step: " + string.Join(", ", samples));
         Assert.True(child.Find("StageUI/Gameplay/BtnEnd").GetComponent<UIButton>()!.IsInteractable(), "the end button stays unusable with five musicians playing");
+        Assert.Equal(0f, HintAlpha(child));
     }
+
+    // The hint "drag a musician onto the stage" with its plate.
+    private static float HintAlpha(Child child) => child.Find("StageUI/Gameplay/Hint").GetComponent<UIGroup>()!.Alpha;
 
     private KeyValueStore OnDisk() => new(Path.Combine(dataDir, KeyValueStore.FileName), new EngineLog());
 }
