@@ -7,8 +7,10 @@ cd "$(dirname "$0")/.."
 
 out="$(mktemp -d)"
 filter="${1:-*}"
+# Further arguments go to BenchmarkDotNet as they are (for example --inProcess where the disk has
+# no room for a build per benchmark).
 dotnet run --project bench/Encore.Bench -c Release -- --filter "$filter" --job short --exporters github \
-  --artifacts "$out" | tail -n 40
+  --artifacts "$out" "${@:2}" | tail -n 40
 
 report=docs/benchmarks.md
 {
