@@ -7,9 +7,16 @@ namespace Encore.Engine.Physics2D;
 public sealed partial class Physics2DWorld
 {
     private static readonly ContactPoint2D[] noPoints = [];
+    private Action<Component>? triggerStep;
+    private Action<Component>? collisionStep;
+    private Collider2D? deliveryOther;
+    private Collision2D? deliveryCollision;
+    private ContactPhase deliveryPhase;
     private Dictionary<(Collider2D First, Collider2D Second), PairState> touching = [];
     private Dictionary<(Collider2D First, Collider2D Second), PairState> previous = [];
-    private readonly List<Action> pendingReports = [];
+    private List<Report> pendingReports = [];
+    private List<Report> deliveringReports = [];
+    private readonly List<Component> receivers = [];
 
     /// <summary>
     /// Compares the pairs of colliders touching after this step with those of the last one and
@@ -31,7 +38,15 @@ public sealed partial class Physics2DWorld
             var key = swap ? (b, a) : (a, b);
             if (!touching.TryGetValue(key, out var state))
             {
-                state = new PairState(a.IsTrigger || b.IsTrigger);
+                // A pair still touching keeps its state from the last step, so a steady contact costs nothing.
+                if (previous.TryGetValue(key, out state) && state.IsTrigger == (a.IsTrigger || b.IsTrigger))
+                {
+                    state.Points.Clear();
+                }
+                else
+                {
+                    state = new PairState(a.IsTrigger || b.IsTrigger);
+                }
                 touching[key] = state;
             }
             AddPoints(c, state, swap);
@@ -49,12 +64,21 @@ public sealed partial class Physics2DWorld
                 Queue(key, state, ContactPhase.End);
             }
         }
-        var reports = pendingReports.ToArray();
-        pendingReports.Clear();
-        foreach (var r in reports)
+        (deliveringReports, pendingReports) = (pendingReports, deliveringReports);
+        foreach (var r in deliveringReports)
         {
-            r();
+            if (r.IsTrigger)
+            {
+                DeliverTrigger(r.First, r.Second, r.Phase);
+                DeliverTrigger(r.Second, r.First, r.Phase);
+            }
+            else
+            {
+                DeliverCollision(r.First, r.ForFirst!, r.Phase);
+                DeliverCollision(r.Second, r.ForSecond!, r.Phase);
+            }
         }
+        deliveringReports.Clear();
     }
 
     /// <summary>Adds the contact's world points; normals are stored pointing from the pair's second collider toward its first.</summary>
@@ -85,11 +109,7 @@ public sealed partial class Physics2DWorld
         }
         if (state.IsTrigger)
         {
-            pendingReports.Add(() =>
-            {
-                Deliver<ITriggerHandler2D>(first, h => Trigger(h, second, phase));
-                Deliver<ITriggerHandler2D>(second, h => Trigger(h, first, phase));
-            });
+            pendingReports.Add(new Report(first, second, phase, true, null, null));
             return;
         }
         var points = phase == ContactPhase.End ? noPoints : state.Points.ToArray();
@@ -100,11 +120,7 @@ public sealed partial class Physics2DWorld
         }
         var forFirst = new Collision2D(second, first, points);
         var forSecond = new Collision2D(first, second, flipped);
-        pendingReports.Add(() =>
-        {
-            Deliver<ICollisionHandler2D>(first, h => Collide(h, forFirst, phase));
-            Deliver<ICollisionHandler2D>(second, h => Collide(h, forSecond, phase));
-        });
+        pendingReports.Add(new Report(first, second, phase, false, forFirst, forSecond));
     }
 
     private static void Trigger(ITriggerHandler2D h, Collider2D other, ContactPhase phase)
@@ -139,19 +155,33 @@ public sealed partial class Physics2DWorld
         }
     }
 
-    /// <summary>Calls every component of the collider's object (and of its body's object, when that is another) that handles the report, switched on or off.</summary>
-    private void Deliver<T>(Collider2D collider, Action<T> call)
+    private void DeliverTrigger(Collider2D collider, Collider2D other, ContactPhase phase)
+    {
+        deliveryOther = other;
+        deliveryPhase = phase;
+        Deliver<ITriggerHandler2D>(collider, triggerStep ??= c => Trigger((ITriggerHandler2D)c, deliveryOther!, deliveryPhase));
+    }
+
+    private void DeliverCollision(Collider2D collider, Collision2D collision, ContactPhase phase)
+    {
+        deliveryCollision = collision;
+        deliveryPhase = phase;
+        Deliver<ICollisionHandler2D>(collider, collisionStep ??= c => Collide((ICollisionHandler2D)c, deliveryCollision!, deliveryPhase));
+    }
+
+    /// <summary>Runs the step on every component of the collider's object (and of its body's object, when that is another) that handles the report, switched on or off.</summary>
+    private void Deliver<T>(Collider2D collider, Action<Component> step)
         where T : class
     {
         if (collider.IsDestroyed)
         {
             return;
         }
-        DeliverTo(collider.Object, call);
+        DeliverTo<T>(collider.Object, step);
         var bodyObject = collider.AttachedRigidbody?.Object;
         if (bodyObject is not null && bodyObject != collider.Object)
         {
-            DeliverTo(bodyObject, call);
+            DeliverTo<T>(bodyObject, step);
         }
     }
 
@@ -165,20 +195,24 @@ public sealed partial class Physics2DWorld
         return collider.Object.GetComponent<T>() is not null || collider.AttachedRigidbody?.Object.GetComponent<T>() is not null;
     }
 
-    private void DeliverTo<T>(SceneObject target, Action<T> call)
+    private void DeliverTo<T>(SceneObject target, Action<Component> step)
         where T : class
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy)
         {
             return;
         }
-        foreach (var component in target.Components.ToArray())
+        // A handler may add or remove components: walk a copy, kept for the next delivery.
+        receivers.Clear();
+        receivers.AddRange(target.Components);
+        foreach (var component in receivers)
         {
-            if (component is T handler && !component.IsDestroyed)
+            if (component is T && !component.IsDestroyed)
             {
-                World.Invoke(component, _ => call(handler));
+                World.Invoke(component, step);
             }
         }
+        receivers.Clear();
     }
 
     private enum ContactPhase
@@ -187,6 +221,8 @@ public sealed partial class Physics2DWorld
         Stay,
         End,
     }
+
+    private readonly record struct Report(Collider2D First, Collider2D Second, ContactPhase Phase, bool IsTrigger, Collision2D? ForFirst, Collision2D? ForSecond);
 
     private sealed class PairState(bool isTrigger)
     {

@@ -47,10 +47,11 @@ public sealed partial class Physics2DWorld : IWorldPointerTarget
 
     private void DeliverPress(SceneObject target, SceneObject? body, Action<IMouseHandler> call)
     {
-        DeliverTo(target, call);
+        Action<Component> step = c => call((IMouseHandler)c);
+        DeliverTo<IMouseHandler>(target, step);
         if (body is not null && !body.IsDestroyed)
         {
-            DeliverTo(body, call);
+            DeliverTo<IMouseHandler>(body, step);
         }
     }
 
