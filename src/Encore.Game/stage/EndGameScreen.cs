@@ -46,6 +46,8 @@ public sealed class EndGameScreen : UIScreen
 
     protected override void OnEnabled()
     {
+        // The last level is over: its band leaves the stage instead of playing on under the ending's own song.
+        CharacterManager.Instance.Setup(null);
         if (localizedAudioSource is not null)
         {
             localizedAudioSource.Clip = AudioDataController.LoadLocalizedAudioData(audioFile);

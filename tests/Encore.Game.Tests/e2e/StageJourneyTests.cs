@@ -46,6 +46,9 @@ public sealed class StageJourneyTests : IDisposable
         child.WaitFor(() => video.IsPlaying, "the ending video plays", 3);
         Assert.True(endGame.localizedAudioSource!.IsPlaying, "the ending voice is silent");
         Assert.Equal("LocalizedAudio/Ending_Scene_en", endGame.localizedAudioSource.Clip?.Name);
+        child.Rest(1);
+        var band = CharacterManager.Instance.Object.GetComponentsInChildren<Character>().Where(c => c.AudioSource!.IsPlaying && c.AudioSource.Volume > 0f).Select(c => c.Object.Name);
+        Assert.True(!band.Any(), "the last stage's band plays over the ending video: " + string.Join(", ", band));
         child.WaitForScreen("SelectLevel", video.Duration + 5);
 
         var unlocks = child.Find("StageGame").GetComponent<LevelUnlockController>()!;
