@@ -67,9 +67,24 @@ public static class LevelFile
         };
     }
 
-    /// <summary>Loads levels in order, skipping (with their error lines) files that cannot be read.</summary>
-    public static List<LevelConfig> LoadAll(IEnumerable<string> paths, Func<string, SceneObject?>? makeTemplate = null) =>
-        paths.Select(p => Load(p, makeTemplate)).OfType<LevelConfig>().ToList();
+    /// <summary>Loads levels in order, up to the first file that cannot be read (with its error lines).</summary>
+    public static List<LevelConfig> LoadAll(IEnumerable<string> paths, Func<string, SceneObject?>? makeTemplate = null)
+    {
+        var levels = new List<LevelConfig>();
+        foreach (var path in paths)
+        {
+            var level = Load(path, makeTemplate);
+            if (level is null)
+            {
+                // A level's place in the list is the number its stored progress is kept under, so a
+                // gap must not move the later levels down: they are left out until the file is mended.
+                Log.Error($"Levels from '{path}' on are left out, so that stored progress keeps its level numbers.");
+                break;
+            }
+            levels.Add(level);
+        }
+        return levels;
+    }
 
     private static readonly JsonSerializerOptions jsonOptions = new()
     {

@@ -96,6 +96,18 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
+    public void Levels_after_an_unreadable_one_are_left_out_so_no_level_moves_to_another_number()
+    {
+        content.Write("Levels/a.json", "{\"levelNameKey\":\"a\",\"characters\":[{}]}");
+        content.Write("Levels/b.json", "{ broken");
+        content.Write("Levels/c.json", "{\"levelNameKey\":\"c\",\"characters\":[{}]}");
+        var host = new HeadlessHost(content.Root);
+        var levels = LevelFile.LoadAll(["Levels/a", "Levels/b", "Levels/c"]);
+        Assert.Equal(["a"], levels.Select(l => l.levelNameKey));
+        Assert.Contains(host.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Levels/b' on are left out"));
+    }
+
+    [Fact]
     public void A_level_with_missing_pictures_still_loads_and_names_what_is_missing()
     {
         content.Write("Levels/thin.json", "{\"levelNameKey\":\"k\",\"bg\":\"Sprites/none\",\"characters\":[{\"sound\":\"Audio/none\"}]}");
