@@ -56,10 +56,17 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
             {
                 using var x = XDisplay.Open(display.Name!);
                 var window = await x.FindWindowAsync(process.Id, "Encore", TimeSpan.FromSeconds(60));
-                x.Resize(window, 960, 540);
-                for (var i = 0; i < 100 && x.SizeOf(window) != (960, 540); i++)
+                // The game sets its own size once it is up; a resize that comes before that is
+                // undone, so resize until the new size holds.
+                await Task.Delay(2000);
+                for (var i = 0; i < 10; i++)
                 {
-                    await Task.Delay(100);
+                    x.Resize(window, 960, 540);
+                    await Task.Delay(1000);
+                    if (x.SizeOf(window) == (960, 540))
+                    {
+                        break;
+                    }
                 }
                 // Give the game's event loop time to take the new size before it is closed.
                 await Task.Delay(1500);
