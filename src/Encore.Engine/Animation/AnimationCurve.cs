@@ -9,9 +9,14 @@ public sealed class AnimationCurve(params Keyframe[] keys)
     /// <summary>Keys in order of their time.</summary>
     public IReadOnlyList<Keyframe> Keys { get; } = keys.OrderBy(k => k.Time).ToArray();
 
-    public float Evaluate(float time)
+    public float Evaluate(float time) => Evaluate(Keys, time, smooth: false);
+
+    /// <summary>
+    /// The value of keys in time order at a time: the nearest key outside them, and between two
+    /// keys a linear blend, eased in and out when <paramref name="smooth"/> is set; 0 with no keys.
+    /// </summary>
+    internal static float Evaluate(IReadOnlyList<Keyframe> keys, float time, bool smooth)
     {
-        var keys = Keys;
         if (keys.Count == 0)
         {
             return 0f;
@@ -26,7 +31,12 @@ public sealed class AnimationCurve(params Keyframe[] keys)
             if (time < b.Time)
             {
                 var a = keys[i - 1];
-                return a.Value + ((b.Value - a.Value) * (time - a.Time) / (b.Time - a.Time));
+                var t = (time - a.Time) / (b.Time - a.Time);
+                if (smooth)
+                {
+                    t = t * t * (3f - (2f * t));
+                }
+                return a.Value + ((b.Value - a.Value) * t);
             }
         }
         return keys[^1].Value;

@@ -18,31 +18,5 @@ public sealed class PropertyTrack(string path, AnimatedProperty property, params
     public bool Smooth { get; init; }
 
     /// <summary>The value at a time in seconds.</summary>
-    public float Evaluate(float time)
-    {
-        var keys = Keys;
-        if (keys.Count == 0)
-        {
-            return 0f;
-        }
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-        for (var i = 1; i < keys.Count; i++)
-        {
-            var b = keys[i];
-            if (time < b.Time)
-            {
-                var a = keys[i - 1];
-                var t = (time - a.Time) / (b.Time - a.Time);
-                if (Smooth)
-                {
-                    t = t * t * (3f - (2f * t));
-                }
-                return a.Value + ((b.Value - a.Value) * t);
-            }
-        }
-        return keys[^1].Value;
-    }
+    public float Evaluate(float time) => AnimationCurve.Evaluate(Keys, time, Smooth);
 }
