@@ -98,7 +98,7 @@ ANIMALS = [
       brx=70, bry=82, bcy=-94, hr=80, hcy=-254, feet_col="#FFB84A", inst_col="#FFD23F", belly="#FFFFFF"),
     A("dolphin", "Delfi", 1, "#4FA9D8", "marimba", legs="tail", muzzle="dolphin", ears="fin", arm="flipper",
       hand_item="mallet", brx=66, bry=96, bcy=-112, hr=84, hcy=-282, belly="#D9F1FB"),
-    A("octopus", "Otto", 1, "#A070D0", "congas", legs="tentacles", arm="tentacle", head="bell", hr=96, hry=104,
+    A("octopus", "Otto", 1, "#A070D0", "congas", legs="tentacles", arm="tentacle", seg=(34, 30, 28), head="bell", hr=96, hry=104,
       hcy=-214, brx=62, bry=56, bcy=-84, inst_col="#FF9E5E", pattern="dots"),
     A("seal", "Fifi", 1, "#8FA3C8", "drumkit", legs="tail", muzzle="whiskers", arm="flipper", hand_item="stick",
       brx=80, bry=94, bcy=-110, hr=80, hcy=-280, inst_col="#FF7A8A", belly="#DCE4F2"),

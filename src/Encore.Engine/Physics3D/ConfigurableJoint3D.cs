@@ -7,7 +7,8 @@ namespace Encore.Engine.Physics3D;
 /// <summary>
 /// Links the body on its object to a connected body (or to a fixed point in the world when there is
 /// none), with each linear and angular axis locked, limited or free. The anchor is a point in this
-/// body's space, the connected anchor the point in the connected body's space that it is held to.
+/// body's space, the connected anchor the point in the connected body's space that it is held to;
+/// both spaces carry their node's scale, so a scaled chain keeps its links where its nodes put them.
 /// The joint is built by the solver at the next physics step after its settings change, taking the
 /// bodies' placement then as the rest turn.
 /// </summary>
@@ -25,6 +26,9 @@ public sealed class ConfigurableJoint3D : Component
     private Rigidbody3D? connectedBody;
     private JointProjection3D projectionMode;
     private float projectionDistance = 0.1f;
+    private float projectionAngle = 5f;
+    private Quaternion restTurn = Quaternion.Identity;
+    private Vector3 hingeAxis = Vector3.UnitX;
     private float lowAngularXLimit = -45f;
     private float highAngularXLimit = 45f;
     private float friction = 2f;
@@ -103,6 +107,9 @@ public sealed class ConfigurableJoint3D : Component
     /// <summary>Drift of the anchor (world units) beyond which projection puts the body back.</summary>
     public float ProjectionDistance { get => projectionDistance; set => projectionDistance = MathF.Max(0f, value); }
 
+    /// <summary>Turn (degrees) past the joint's allowed turns beyond which projection turns the body back to their edge.</summary>
+    public float ProjectionAngle { get => projectionAngle; set => projectionAngle = MathF.Max(0f, value); }
+
     /// <summary>
     /// Friction in a turning joint: the largest torque with which it resists turning relative to the
     /// connected body, so that a swinging chain comes to rest (0: it swings on).
@@ -158,19 +165,66 @@ public sealed class ConfigurableJoint3D : Component
         anchorsDirty = false;
     }
 
-    /// <summary>After a step: puts a drifted body back on its anchor when projection is on.</summary>
+    /// <summary>
+    /// After a step, when projection is on: turns a body that the solver let turn past its allowed
+    /// turns back to their edge, then puts a drifted body back on its anchor. A light link between
+    /// a moving anchor and a heavy tip is where the solver gives way, and this keeps it in bounds.
+    /// </summary>
     internal void AfterStep()
     {
-        var own = Body?.Body;
-        if (projectionMode == JointProjection3D.None || linear is null || !linear.IsValid || own is null)
+        var own = Body;
+        if (projectionMode == JointProjection3D.None || own?.Body is null)
+        {
+            return;
+        }
+        if (angular is { IsValid: true })
+        {
+            ProjectTurn(own);
+        }
+        if (linear is null || !linear.IsValid)
         {
             return;
         }
         var drift = ConnectedWorldPoint() - OwnWorldPoint();
         if (drift.Length() > projectionDistance)
         {
-            own.Position = (own.Position.ToNumerics() + drift).ToJitter();
+            own.Position += drift;
         }
+    }
+
+    private void ProjectTurn(Rigidbody3D own)
+    {
+        var frame = connectedBody?.Body is null ? Quaternion.Identity : connectedBody.Rotation;
+        // The body's turn away from its rest turn, in the connected body's space: a twist about the
+        // hinge axis, which may stay within the limits, and a swing, which may not stay at all.
+        var deviation = Quaternion.Normalize(Quaternion.Conjugate(frame) * own.Rotation * Quaternion.Conjugate(restTurn));
+        if (deviation.W < 0f)
+        {
+            deviation = Quaternion.Negate(deviation);
+        }
+        var along = Vector3.Dot(new Vector3(deviation.X, deviation.Y, deviation.Z), hingeAxis);
+        var twist = 2f * MathF.Atan2(along, deviation.W) * (180f / MathF.PI);
+        var (low, high) = angular is HingeAngle && angularXMotion != JointMotion3D.Locked
+            ? angularXMotion == JointMotion3D.Free ? (-180f, 180f) : (MathF.Min(lowAngularXLimit, highAngularXLimit), MathF.Max(lowAngularXLimit, highAngularXLimit))
+            : (0f, 0f);
+        var allowed = Math.Clamp(twist, low, high);
+        var kept = Quaternion.CreateFromAxisAngle(hingeAxis, allowed * (MathF.PI / 180f));
+        var error = Quaternion.Dot(kept, deviation);
+        var errorDegrees = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(error))) * (180f / MathF.PI);
+        if (errorDegrees <= projectionAngle)
+        {
+            return;
+        }
+        own.Rotation = frame * kept * restTurn;
+        // Keep only the turning speed that the joint allows: along the hinge, and not further out.
+        var axis = Vector3.Transform(hingeAxis, frame);
+        var carried = connectedBody?.Body is null ? Vector3.Zero : connectedBody.AngularVelocity;
+        var spin = Vector3.Dot(own.AngularVelocity - carried, axis);
+        if ((twist > high && spin > 0f) || (twist < low && spin < 0f) || low == high)
+        {
+            spin = 0f;
+        }
+        own.AngularVelocity = carried + (axis * spin);
     }
 
     private void Build(Jitter2.Dynamics.RigidBody own)
@@ -190,7 +244,7 @@ public sealed class ConfigurableJoint3D : Component
         if (xMotion == JointMotion3D.Locked && yMotion == JointMotion3D.Locked && zMotion == JointMotion3D.Locked)
         {
             linear = solver.CreateConstraint<BallSocket>(other, own);
-            linear.Initialize(OwnWorldPoint().ToJitter());
+            linear.Initialize(physics.ToSolver(OwnWorldPoint()));
             PlaceAnchors(linear);
         }
         else if (xMotion != JointMotion3D.Free || yMotion != JointMotion3D.Free || zMotion != JointMotion3D.Free)
@@ -198,6 +252,9 @@ public sealed class ConfigurableJoint3D : Component
             Warn("only all linear axes locked or all free are supported; the linear axes are left free");
         }
 
+        var frame = connectedBody?.Body is null ? Quaternion.Identity : connectedBody.Rotation;
+        restTurn = Quaternion.Normalize(Quaternion.Conjugate(frame) * own.Orientation.ToNumerics());
+        hingeAxis = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, restTurn));
         var lockedYZ = angularYMotion == JointMotion3D.Locked && angularZMotion == JointMotion3D.Locked;
         if (lockedYZ && angularXMotion == JointMotion3D.Locked)
         {
@@ -227,26 +284,26 @@ public sealed class ConfigurableJoint3D : Component
 
     private void PlaceAnchors(BallSocket socket)
     {
-        socket.Anchor1 = ConnectedWorldPoint().ToJitter();
-        socket.Anchor2 = OwnWorldPoint().ToJitter();
+        socket.Anchor1 = physics!.ToSolver(ConnectedWorldPoint());
+        socket.Anchor2 = physics.ToSolver(OwnWorldPoint());
     }
 
     private Vector3 OwnWorldPoint()
     {
-        var own = Body?.Body;
-        return own is null ? Node.Position : own.Position.ToNumerics() + Vector3.Transform(anchor, own.Orientation.ToNumerics());
+        var own = Body;
+        return own?.Body is null ? Node.Position : own.Position + Vector3.Transform(anchor * Node.LossyScale, own.Rotation);
     }
 
     private Vector3 ConnectedWorldPoint()
     {
-        var other = connectedBody?.Body;
-        return other is null ? connectedAnchor : other.Position.ToNumerics() + Vector3.Transform(connectedAnchor, other.Orientation.ToNumerics());
+        var other = connectedBody;
+        return other?.Body is null ? connectedAnchor : other.Position + Vector3.Transform(connectedAnchor * other.Node.LossyScale, other.Rotation);
     }
 
     private Vector3 ToConnectedSpace(Vector3 world)
     {
-        var other = connectedBody?.Body;
-        return other is null ? world : Vector3.Transform(world - other.Position.ToNumerics(), Quaternion.Conjugate(other.Orientation.ToNumerics()));
+        var other = connectedBody;
+        return other?.Body is null ? world : Vector3.Transform(world - other.Position, Quaternion.Conjugate(other.Rotation)) / other.Node.LossyScale;
     }
 
     private void RemoveConstraints()

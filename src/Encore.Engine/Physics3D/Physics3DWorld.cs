@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
 
 namespace Encore.Engine.Physics3D;
@@ -16,19 +17,51 @@ public sealed class Physics3DWorld : WorldSystem
     private readonly List<Rigidbody3D> bodies = [];
     private readonly List<ConfigurableJoint3D> joints = [];
     private readonly List<Rigidbody3D> byDepth = [];
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private float unitsPerMetre = 1f;
 
     /// <summary>Gravity in world units per second².</summary>
     public Vector3 Gravity
     {
-        get => solver.Gravity.ToNumerics();
-        set => solver.Gravity = value.ToJitter();
+        get => gravity;
+        set
+        {
+            gravity = value;
+            solver.Gravity = ToSolver(value);
+        }
+    }
+
+    /// <summary>
+    /// World units in one metre of the solver. The solver is tuned for bodies about a metre across:
+    /// a scene laid out in pixels sets this (about 100) so that its links and turning inertias are of
+    /// that size to the solver. Positions, velocities, forces and gravity are given and read in world
+    /// units whatever it is; changing it keeps every body where and as fast as it was.
+    /// </summary>
+    public float UnitsPerMetre
+    {
+        get => unitsPerMetre;
+        set
+        {
+            var next = value > 0f && float.IsFinite(value) ? value : 1f;
+            if (next == unitsPerMetre)
+            {
+                return;
+            }
+            var ratio = unitsPerMetre / next;
+            unitsPerMetre = next;
+            foreach (var b in bodies)
+            {
+                b.Rescale(ratio);
+            }
+            solver.Gravity = ToSolver(gravity);
+        }
     }
 
     internal JitterWorld Solver => solver;
 
     protected internal override void OnAttached()
     {
-        solver.Gravity = new Vector3(0f, -9.81f, 0f).ToJitter();
+        solver.Gravity = ToSolver(gravity);
         // Steps of 0.02 s are long for chains whose tip outweighs the other links a hundred times: sub-steps and extra iterations keep them stiff.
         solver.SubstepCount = 4;
         solver.SolverIterations = (16, 8);
@@ -62,6 +95,10 @@ public sealed class Physics3DWorld : WorldSystem
     }
 
     protected internal override void OnShutdown() => solver.Clear();
+
+    internal JVector ToSolver(Vector3 world) => (world / unitsPerMetre).ToJitter();
+
+    internal Vector3 ToWorld(JVector solverVector) => solverVector.ToNumerics() * unitsPerMetre;
 
     internal RigidBody CreateBody() => solver.CreateRigidBody();
 

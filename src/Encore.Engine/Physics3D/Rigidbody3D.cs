@@ -53,7 +53,7 @@ public sealed class Rigidbody3D : Component
         set
         {
             mass = MathF.Max(1e-4f, value);
-            body?.SetMassInertia(mass);
+            ApplyMassInertia();
         }
     }
 
@@ -82,12 +82,12 @@ public sealed class Rigidbody3D : Component
     /// <summary>The body's position in the world; setting it places the body at once (its node follows after the step).</summary>
     public Vector3 Position
     {
-        get => body?.Position.ToNumerics() ?? Node.Position;
+        get => body is null ? Node.Position : physics!.ToWorld(body.Position);
         set
         {
             if (body is not null)
             {
-                body.Position = value.ToJitter();
+                body.Position = physics!.ToSolver(value);
             }
         }
     }
@@ -107,12 +107,12 @@ public sealed class Rigidbody3D : Component
     /// <summary>Velocity in world units per second.</summary>
     public Vector3 Velocity
     {
-        get => body?.Velocity.ToNumerics() ?? Vector3.Zero;
+        get => body is null ? Vector3.Zero : physics!.ToWorld(body.Velocity);
         set
         {
             if (body is not null)
             {
-                body.Velocity = value.ToJitter();
+                body.Velocity = physics!.ToSolver(value);
                 body.SetActivationState(true);
             }
         }
@@ -164,7 +164,7 @@ public sealed class Rigidbody3D : Component
     {
         if (body is not null && !isKinematic)
         {
-            var f = force.ToJitter();
+            var f = physics!.ToSolver(force);
             body.AddForce(in f, true);
         }
     }
@@ -173,9 +173,9 @@ public sealed class Rigidbody3D : Component
     {
         physics = World!.GetSystem<Physics3DWorld>();
         body = physics.CreateBody();
-        body.SetMassInertia(mass);
+        ApplyMassInertia();
         body.AffectedByGravity = useGravity;
-        body.Position = Node.Position.ToJitter();
+        body.Position = physics.ToSolver(Node.Position);
         body.Orientation = Node.Rotation.ToJitter();
         ApplyMotionType();
         ApplyDamping();
@@ -206,12 +206,12 @@ public sealed class Rigidbody3D : Component
         }
         if (isKinematic)
         {
-            body.Velocity = ((Node.Position - body.Position.ToNumerics()) / step).ToJitter();
+            body.Velocity = physics!.ToSolver((Node.Position - Position) / step);
             body.AngularVelocity = JitterMath.AngularVelocity(body.Orientation.ToNumerics(), Node.Rotation, step).ToJitter();
         }
         else if (Node.LocalPosition != writtenLocalPosition || Node.LocalRotation != writtenLocalRotation)
         {
-            body.Position = Node.Position.ToJitter();
+            body.Position = physics!.ToSolver(Node.Position);
             body.Orientation = Node.Rotation.ToJitter();
             RememberLocal();
         }
@@ -224,9 +224,19 @@ public sealed class Rigidbody3D : Component
         {
             return;
         }
-        Node.Position = body.Position.ToNumerics();
+        Node.Position = Position;
         Node.Rotation = body.Orientation.ToNumerics();
         RememberLocal();
+    }
+
+    /// <summary>The solver's length unit changed: the same place and speed in the new unit.</summary>
+    internal void Rescale(float ratio)
+    {
+        if (body is not null)
+        {
+            body.Position *= ratio;
+            body.Velocity *= ratio;
+        }
     }
 
     private void RememberLocal()
@@ -248,6 +258,14 @@ public sealed class Rigidbody3D : Component
             body.MotionType = type;
         }
         if (type == MotionType.Dynamic)
+        {
+            ApplyMassInertia();
+        }
+    }
+
+    private void ApplyMassInertia()
+    {
+        if (body is not null)
         {
             body.SetMassInertia(mass);
         }

@@ -7,6 +7,7 @@ using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Physics;
 using Game1;
 
 namespace Encore.Game.Scenes;
@@ -43,18 +44,13 @@ public static class CharacterTemplates
             AddSprite(node, world, part.Sprite, At2(part.Pivot, new Vector2(0.5f, 0.5f)));
         }
         var armPaths = new List<(string Path, float Side)>();
+        var arms = new List<RagdollArm>();
         foreach (var arm in rig.Arms)
         {
-            var parent = Child(root, "arm_" + arm.Side, At(arm.Anchor, -arm.Order * PartDepth));
-            armPaths.Add((parent.Name, arm.Side == "left" ? -1f : 1f));
-            var offset = Vector3.Zero;
-            for (var i = 0; i < arm.Segments.Length; i++)
-            {
-                var segment = arm.Segments[i];
-                parent = Child(parent, $"{arm.Side}{i + 1}", offset);
-                AddSprite(parent, world, segment.Sprite, new Vector2(0.5f, 1f));
-                offset = new Vector3(0f, -segment.Length, 0f);
-            }
+            var armRoot = Child(root, "arm_" + arm.Side, At(arm.Anchor, -arm.Order * PartDepth));
+            var (ragdoll, upperArm) = MusicianArms.Build(root, armRoot, world, arm);
+            arms.Add(ragdoll);
+            armPaths.Add((upperArm, arm.Side == "left" ? -1f : 1f));
         }
 
         // Two colliders over the figure: the root's takes presses and is off while the musician is
@@ -76,6 +72,7 @@ public static class CharacterTemplates
         var headY = rig.Parts.FirstOrDefault(p => p.Name == "head")?.Position is { Length: >= 2 } h ? h[1] : 0f;
         var animator = FigureAnimations.Musician(headY, armPaths);
         root.AddComponent(animator);
+        var ragdollController = MusicianArms.Controller(root, animator, arms);
         root.AddComponent(new Character
         {
             audioSource = loop,
@@ -85,6 +82,7 @@ public static class CharacterTemplates
             notes = notes,
             notes2 = notes2,
             zOrder = zOrder,
+            ragdollController = ragdollController,
         });
         root.AddComponent(zOrder);
         return root;
@@ -139,7 +137,7 @@ public static class CharacterTemplates
         return (notes, notes2);
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    internal static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {
         var child = SceneObject.CreateTemplate(name);
         child.Node.SetParent(parent.Node, keepWorld: false);
@@ -147,7 +145,7 @@ public static class CharacterTemplates
         return child;
     }
 
-    private static void AddSprite(SceneObject node, World world, string path, Vector2 pivot)
+    internal static void AddSprite(SceneObject node, World world, string path, Vector2 pivot)
     {
         if (string.IsNullOrEmpty(path) || world.Resources.Load<Sprite>(path) is not { } picture)
         {

@@ -23,8 +23,9 @@ internal static class FigureAnimations
             .With(new PropertyTrack("head", AnimatedProperty.PositionY, new(0f, headY), new(0.15f, headY - 12f), new(0.35f, headY + 18f), new(0.6f, headY)) { Smooth = true });
         foreach (var (path, side) in arms)
         {
-            idle.With(new PropertyTrack(path, AnimatedProperty.RotationZ, new(0f, 0f), new(0.6f, 6f * side), new(1.2f, 0f)) { Smooth = true });
-            hop.With(new PropertyTrack(path, AnimatedProperty.RotationZ, new(0f, 0f), new(0.3f, 45f * side), new(0.6f, 0f)) { Smooth = true });
+            // The upper arm turns about its hinge axis, which its quarter-turned arm root points along the view.
+            idle.With(new PropertyTrack(path, AnimatedProperty.RotationX, new(0f, 0f), new(0.6f, -6f * side), new(1.2f, 0f)) { Smooth = true });
+            hop.With(new PropertyTrack(path, AnimatedProperty.RotationX, new(0f, 0f), new(0.3f, -45f * side), new(0.6f, 0f)) { Smooth = true });
         }
         var animator = new Animator();
         animator.AddLayer(new AnimatorLayer("Body", new AnimatorState(Idle, idle), new AnimatorState(Celebrate, hop) { Next = Idle }) { DefaultState = Idle });

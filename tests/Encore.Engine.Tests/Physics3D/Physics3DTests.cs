@@ -59,6 +59,83 @@ public class Physics3DTests
         Assert.Equal(0f, anchor.Velocity.Y - 1f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(100f)]
+    public void A_world_in_pixels_falls_and_pushes_in_its_own_units_whatever_the_solver_unit(float unitsPerMetre)
+    {
+        var physics = host.World.GetSystem<Physics3DWorld>();
+        physics.UnitsPerMetre = unitsPerMetre;
+        physics.Gravity = new Vector3(0f, -981f, 0f);
+        var o = new SceneObject("ball");
+        o.Node.Position = new Vector3(50f, 0f, 0f);
+        var body = o.AddComponent<Rigidbody3D>();
+        body.AddVelocityChange(new Vector3(200f, 0f, 0f));
+
+        host.RunSeconds(1);
+        Assert.Equal(-490f, o.Node.Position.Y, 30f);
+        Assert.Equal(250f, o.Node.Position.X, 1f);
+        Assert.Equal(-981f, body.Velocity.Y, 20f);
+
+        // Changing the unit midway keeps the body where and as fast as it was.
+        var (at, speed) = (body.Position, body.Velocity);
+        physics.UnitsPerMetre = unitsPerMetre * 2f;
+        Assert.Equal(at, body.Position, new Vector3Tolerance(1e-2f));
+        Assert.Equal(speed, body.Velocity, new Vector3Tolerance(1e-2f));
+    }
+
+    [Theory]
+    [InlineData(-1f, 30f)]
+    [InlineData(1f, -10f)]
+    public void A_link_pulled_sideways_rests_at_the_edge_of_its_limits_and_never_swings_out_of_its_plane(float pull, float edge)
+    {
+        var pivot = new SceneObject("pivot");
+        pivot.AddComponent<Rigidbody3D>().IsKinematic = true;
+        // A light link at the pivot carries a heavy tip: the hardest case for the solver.
+        var link = Link("link", pivot, Vector3.Zero, 0.1f);
+        Link("tip", link, new Vector3(0f, -1f, 0f), 10f);
+        var joint = link.GetComponent<ConfigurableJoint3D>()!;
+        joint.LowAngularXLimit = -10f;
+        joint.HighAngularXLimit = 30f;
+        host.Step();
+
+        host.World.GetSystem<Physics3DWorld>().Gravity = new Vector3(0f, 0f, 40f * pull);
+        var widest = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step();
+            var down = Vector3.Transform(-Vector3.UnitY, link.Node.Rotation);
+            widest = MathF.Max(widest, MathF.Abs(down.X));
+            Assert.InRange(Turn(link), -15f, 35f);
+        }
+        Assert.Equal(edge, Turn(link), 5f);
+        Assert.True(widest < 1e-3f, $"the link swung out of its plane by {widest}");
+    }
+
+    private static float Turn(SceneObject link)
+    {
+        var down = Vector3.Transform(-Vector3.UnitY, link.Node.Rotation);
+        return MathF.Atan2(-down.Z, -down.Y) * (180f / MathF.PI);
+    }
+
+    private static SceneObject Link(string name, SceneObject parent, Vector3 offset, float mass)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetParent(parent.Node, keepWorld: false);
+        o.Node.LocalPosition = offset;
+        var body = o.AddComponent<Rigidbody3D>();
+        body.Mass = mass;
+        var joint = o.AddComponent<ConfigurableJoint3D>();
+        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion3D.Locked;
+        joint.AngularXMotion = JointMotion3D.Limited;
+        joint.AngularYMotion = joint.AngularZMotion = JointMotion3D.Locked;
+        joint.ProjectionMode = JointProjection3D.PositionAndRotation;
+        joint.AutoConfigureConnectedAnchor = false;
+        joint.ConnectedBody = parent.GetComponent<Rigidbody3D>();
+        joint.ConnectedAnchor = offset;
+        return o;
+    }
+
     private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
