@@ -22,27 +22,31 @@ internal static class StageReactions
     private static readonly float[] eggX = [-500f, -380f, 380f, 500f];
     private static readonly float[] crowdX = [-880f, 880f, -660f, 660f];
 
-    public static void Add(World world, UIImage overlay, UISlider meter)
+    /// <summary>Adds the reactions to the scene and tells the stage's dressing which of them wear the stage's pictures.</summary>
+    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing)
     {
         var reactions = new SceneObject("StageReactions");
         var audience = new AudienceBar { slider = meter };
         reactions.AddComponent(audience);
         reactions.AddComponent(new AudienceSpeedFromBand { audience = audience });
         reactions.AddComponent(new BlackOverlay { blackOverlay = overlay });
-        AddEggs(world);
-        AddCrowd(world, audience);
+        AddEggs(world, dressing);
+        AddCrowd(world, audience, dressing);
         AddSparkles(world);
     }
 
-    private static void AddEggs(World world)
+    private static void AddEggs(World world, StageDressing dressing)
     {
         var models = Enumerable.Range(0, 4).Select(i => SpriteTemplate("Egg" + i, world.Resources.Load<Sprite>($"Sprites/Stage0/egg_{i}"))).ToArray();
+        dressing.templates.AddRange(models);
         var poolObject = new SceneObject("EggPool");
+        dressing.props.Add(poolObject);
         var pool = new EggPool { maxSize = eggX.Length, models = models };
         poolObject.AddComponent(pool);
         for (var i = 0; i < eggX.Length; i++)
         {
             var egg = new SceneObject("Egg" + i);
+            dressing.props.Add(egg);
             egg.Node.LocalPosition = new Vector3(eggX[i], -480f, 0f);
             var visual = new SceneObject("Visual");
             visual.Node.SetParent(egg.Node, keepWorld: false);
@@ -51,11 +55,12 @@ internal static class StageReactions
         }
     }
 
-    private static void AddCrowd(World world, AudienceBar audience)
+    private static void AddCrowd(World world, AudienceBar audience, StageDressing dressing)
     {
         for (var i = 0; i < crowdX.Length; i++)
         {
             var member = new SceneObject("Crowd" + i);
+            dressing.props.Add(member);
             member.Node.LocalPosition = new Vector3(crowdX[i], -450f, 0f);
             var visual = new SceneObject("Visual");
             visual.Node.SetParent(member.Node, keepWorld: false);

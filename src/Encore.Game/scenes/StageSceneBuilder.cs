@@ -51,7 +51,9 @@ public static class StageSceneBuilder
         control.AddComponent(audioData);
         control.AddComponent(new GameController { btnEnd = widgets.End, characterManager = stage.Manager });
         var unlocks = new LevelUnlockController();
-        StageReactions.Add(world, stage.Overlay, widgets.Meter);
+        var dressing = new StageDressing { levelSetup = setup, props = [stage.PlacesParent.Object] };
+        StageReactions.Add(world, stage.Overlay, widgets.Meter, dressing);
+        control.AddComponent(dressing);
 
         var select = StageScreens.SelectLevel(selectObj, levels, selector, unlocks, music, click);
         control.AddComponent(unlocks);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Input;
 using Encore.Engine.Logging;
+using Encore.Engine.Rendering;
+using Encore.Engine.UI;
 using Encore.Game.Scenes;
 using Encore.Game.UI;
 using Game1;
@@ -30,6 +32,31 @@ public class StageSceneTests
         var scene = host.World.Scenes.ActiveScene;
         Assert.Equal(6, Enumerable.Range(0, 6).Count(i => scene.Find("Place" + i) is not null));
         Assert.Equal(["DestroyArea", "DestroyArea"], new[] { "DestroyAreaLeft", "DestroyAreaRight" }.Select(n => scene.Find(n)?.Tag));
+    }
+
+    [Fact]
+    public void Each_level_dresses_the_stage_in_its_own_places_lights_eggs_and_crowd()
+    {
+        LoadStage();
+        var scene = host.World.Scenes.ActiveScene;
+        var selector = scene.Find("StageGame")!.GetComponent<LevelSelector>()!;
+        string Folder(Sprite? s) => Path.GetDirectoryName(((FileTexture)s!.Texture).ResourcePath)!.Replace('\\', '/');
+        List<string> PropFolders() =>
+        [
+            Folder(scene.Find("Place3")!.GetComponent<UIImage>()!.Sprite),
+            Folder(scene.Find("Light3")!.GetComponent<UIImage>()!.Sprite),
+            Folder(scene.Find("Crowd1")!.Node.Find("Visual/Body")!.Object.GetComponent<SpriteRenderer>()!.Sprite),
+            .. scene.Find("EggPool")!.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => Folder(r.Sprite)).Distinct(),
+        ];
+
+        foreach (var level in new[] { 2, 0, 4 })
+        {
+            selector.StartLevel(level);
+            host.Step(2);
+            Assert.All(PropFolders(), f => Assert.Equal($"Sprites/Stage{level}", f));
+        }
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Warning));
     }
 
     [Fact]

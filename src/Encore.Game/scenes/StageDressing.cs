@@ -1,0 +1,77 @@
+using Encore.Engine.Logging;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Game1;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// Dresses the stage for the level being played: the places, their lights, the eggs and the crowd
+/// take the pictures of that level's stage, found in the folder of its background picture under
+/// the same file names. A stage without its own picture of a prop keeps the one shown.
+/// </summary>
+public sealed class StageDressing : Component
+{
+    public LevelSetup? levelSetup;
+
+    /// <summary>The objects whose pictures belong to the stage (never a musician).</summary>
+    public List<SceneObject> props = [];
+
+    /// <summary>Templates that copies are made from later, such as the egg designs.</summary>
+    public List<SceneObject> templates = [];
+
+    private LevelConfig? dressedFor;
+
+    protected override void OnUpdate()
+    {
+        if (levelSetup?.LevelConfig is { } level && !ReferenceEquals(level, dressedFor))
+        {
+            dressedFor = level;
+            if (FolderOf(level.bg) is { } folder)
+            {
+                Dress(folder);
+            }
+        }
+    }
+
+    /// <summary>Gives every stage picture under the props the picture of the same name in <paramref name="folder"/>.</summary>
+    public void Dress(string folder)
+    {
+        var swapped = 0;
+        foreach (var root in props.Concat(templates))
+        {
+            if (!root)
+            {
+                continue;
+            }
+            foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            {
+                r.Sprite = Swap(r.Sprite, folder, ref swapped);
+            }
+            foreach (var image in root.GetComponentsInChildren<UIImage>(includeInactive: true))
+            {
+                image.Sprite = Swap(image.Sprite, folder, ref swapped);
+            }
+        }
+        Log.Info($"Stage dressed from '{folder}' ({swapped} pictures).");
+    }
+
+    private Sprite? Swap(Sprite? sprite, string folder, ref int swapped)
+    {
+        if (sprite?.Texture is not FileTexture file || Path.GetDirectoryName(file.ResourcePath)?.Replace('\\', '/') == folder)
+        {
+            return sprite;
+        }
+        var path = $"{folder}/{Path.GetFileNameWithoutExtension(file.ResourcePath)}";
+        if (!World!.Resources.Exists<Sprite>(path) || World.Resources.Load<Sprite>(path) is not { } own)
+        {
+            return sprite;
+        }
+        swapped++;
+        return own;
+    }
+
+    private static string? FolderOf(Sprite? sprite) =>
+        sprite?.Texture is FileTexture file ? Path.GetDirectoryName(file.ResourcePath)?.Replace('\\', '/') : null;
+}
