@@ -194,8 +194,11 @@ internal static class StageScreens
         SceneUI.Label("Text", nextName, "end_next", Vector2.Zero, new Vector2(600, 80), 54, Color.White);
         var arrows = SceneUI.Rect("Arrows", root, new Vector2(0, -90), new Vector2(900, 160));
         arrows.Object.AddComponent<UIGroup>();
-        SceneUI.Image("Left", arrows, "Sprites/Shared/arrow_right", new Vector2(-340, 0), new Vector2(130, 130)).RaycastTarget = false;
-        SceneUI.Image("Right", arrows, "Sprites/Shared/arrow_left", new Vector2(340, 0), new Vector2(130, 130)).RaycastTarget = false;
+        // The arrows point at the next-level button and look like buttons: a child taps them, so they are its doors too.
+        foreach (var (name, sprite, x) in new[] { ("Left", "arrow_right", -340f), ("Right", "arrow_left", 340f) })
+        {
+            SceneUI.Button(name, arrows, "Sprites/Shared/" + sprite, new Vector2(x, 0), new Vector2(130, 130)).AddClickAction(next.Click);
+        }
 
         var resume = SceneUI.Rect("Resume", root, new Vector2(0, -400), new Vector2(600, 200));
         var replay = SceneUI.Button("BtnReplay", resume, "Sprites/Shared/btn_replay", new Vector2(-130, 0), new Vector2(170, 170));

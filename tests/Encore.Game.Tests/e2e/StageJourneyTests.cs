@@ -37,7 +37,8 @@ public sealed class StageJourneyTests : IDisposable
             // The reward runs on unscaled time while the stage stands still.
             Assert.Equal(0f, child.Host.World.Time.TimeScale);
             child.Rest(1.5);
-            child.Tap("StageUI/EndLevel/BtnNext");
+            // The arrows pointing at the next-level button lead on just as it does.
+            child.Tap(level == 1 ? "StageUI/EndLevel/Arrows/Right" : "StageUI/EndLevel/BtnNext");
         }
 
         child.WaitForScreen("EndGame");
