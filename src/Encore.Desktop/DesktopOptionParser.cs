@@ -16,7 +16,8 @@ public static class DesktopOptionParser
           --language LANG      play in en, es or pt_br
           --headless           run the game without a window and print the log
           --frames N           close after N frames
-          --seconds S          close after S seconds (a headless run lasts 5 s by default)
+          --seconds S          close after S seconds of game time, the clock scripts
+                               play on (a headless run lasts 5 s by default)
           --script FILE        pointer and key actions to play (headless, or in the window)
           --screenshot PATH    write a PNG of the window to PATH when the run ends
                                (with --seconds or --frames; 5 s by default)

@@ -95,7 +95,7 @@ public sealed class EncoreGame : XnaGame
     {
         var pp = GraphicsDevice.PresentationParameters;
         input.Read(World.Input, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
-        script?.Apply(World.Input, clock.Now, pp.BackBufferWidth, pp.BackBufferHeight);
+        script?.Apply(World.Input, World.Time.UnscaledTime, pp.BackBufferWidth, pp.BackBufferHeight);
         if (input.FullscreenToggled)
         {
             ToggleFullscreen();
@@ -172,7 +172,7 @@ public sealed class EncoreGame : XnaGame
             return framesRun >= frames;
         }
         var seconds = options.Seconds ?? (options.ScreenshotPath is null ? double.PositiveInfinity : DesktopOptions.DefaultRunSeconds);
-        return clock.Now >= seconds;
+        return World.Time.UnscaledTime >= seconds;
     }
 
     private void SaveScreenshot(string path)

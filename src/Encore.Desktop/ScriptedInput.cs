@@ -5,7 +5,9 @@ using Encore.Engine.Input;
 namespace Encore.Desktop;
 
 /// <summary>
-/// Plays an input script in the window, on the window's clock: while a script is given it owns
+/// Plays an input script in the window, on the game's own clock (the world's unscaled time, which
+/// counts a long loading frame as the world does, not as the wall clock does, so that the script
+/// keeps pace with the screens however slowly the machine runs): while a script is given it owns
 /// the pointer (in 1920 × 1080 reference pixels from the bottom-left, scaled to the window) and
 /// taps its keys, so a run can be demonstrated or photographed without a hand on the mouse.
 /// </summary>
@@ -25,9 +27,10 @@ public sealed class ScriptedInput(IEnumerable<ScriptAction> actions)
             input.SetKey(key, false);
         }
         held.Clear();
-        while (next < script.Length && script[next].Time <= now)
+        ScriptAction? taken = null;
+        while (next < script.Length && script[next].Time <= now && !script[next].WaitsAfter(taken))
         {
-            var a = script[next++];
+            var a = taken = script[next++];
             switch (a.Verb)
             {
                 case ScriptVerb.Press:

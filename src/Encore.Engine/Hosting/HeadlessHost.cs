@@ -132,9 +132,10 @@ public sealed class HeadlessHost
 
     private void ApplyScript()
     {
-        while (scriptIndex < script.Count && script[scriptIndex].Time <= scriptClock + 1e-9)
+        ScriptAction? taken = null;
+        while (scriptIndex < script.Count && script[scriptIndex].Time <= scriptClock + 1e-9 && !script[scriptIndex].WaitsAfter(taken))
         {
-            var a = script[scriptIndex++];
+            var a = taken = script[scriptIndex++];
             switch (a.Verb)
             {
                 case ScriptVerb.Press:

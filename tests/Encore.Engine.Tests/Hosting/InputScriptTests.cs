@@ -23,11 +23,15 @@ public class InputScriptTests
         Assert.Equal(4, log.OfLevel(LogLevel.Warning).Count());
     }
 
-    [Fact]
-    public void The_host_plays_a_script_at_its_times()
+    [Theory]
+    // Frames of 0.1 s: each action reaches the first frame whose time has passed it.
+    [InlineData("0.2 press 100 200\n0.45 release\n0.5 key Space", "press@1:<100, 200> release@4 space@4")]
+    // A press or release closes its frame: taps shorter than a frame are still seen, the press where it was made.
+    [InlineData("0.2 press 100 200\n0.21 move 300 400\n0.22 release\n0.23 press 500 600\n0.24 release", "press@1:<100, 200> release@2 press@3:<500, 600> release@4")]
+    public void The_host_plays_a_script_at_its_times(string script, string expected)
     {
         var host = new HeadlessHost(frameSeconds: 0.1);
-        host.Load(InputScript.Parse("0.2 press 100 200\n0.45 release\n0.5 key Space"));
+        host.Load(InputScript.Parse(script));
         var seen = new List<string>();
         for (var i = 0; i < 8; i++)
         {
@@ -46,6 +50,6 @@ public class InputScriptTests
                 seen.Add($"space@{i}");
             }
         }
-        Assert.Equal(["press@1:<100, 200>", "release@4", "space@4"], seen);
+        Assert.Equal(expected, string.Join(' ', seen));
     }
 }
