@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Encore.Engine.Resources;
+using Xunit.Abstractions;
+
+namespace Encore.Desktop.Tests;
+
+/// <summary>
+/// Three musicians put on their places in the real window play in step through the real sound
+/// device: once the last has arrived, OpenAL's wave driver records the sum of their three loops at
+/// one offset into the turn and nothing else.
+/// </summary>
+public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+{
+    /// <summary>The script puts the last musician down at 14.88 s; its arrival sound is over by about 16.5 s, before the windows.</summary>
+    private const double RunSeconds = 19.5;
+    private const int Musicians = 3;
+    private const double WindowSeconds = 1;
+    private const int Windows = 2;
+
+    /// <summary>Left out at the end: the last few milliseconds the card played as the window closed.</summary>
+    private const double EndSeconds = 0.2;
+
+    /// <summary>A window the loops at their own offsets explain this well holds nothing but them: it is judged.</summary>
+    private const double CleanResidual = 0.01;
+
+    /// <summary>In step: the loops' offsets agree to within this many output frames (one clip sample is 1.5).</summary>
+    private const double StepFrames = 1;
+
+    public static string ScriptPath => Path.Combine(Content, "..", "docs", "band-of-three.script");
+
+    private static string Content => ContentRoot.Find() ?? throw new InvalidOperationException("The content folder was not found above the test program.");
+
+    [SkippableFact]
+    public async Task Three_musicians_on_their_places_sound_through_the_card_as_their_loops_summed_in_step()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        var wave = data.File("out.wav");
+        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+
+        var r = await DesktopProgram.RunAsync(
+            ["--seconds", RunSeconds.ToString(CultureInfo.InvariantCulture), "--script", ScriptPath, "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var log = r.StandardOutput;
+        Assert.True(log.Contains("[info] Start Level 0") && !log.Contains("[error]") && !log.Contains("Input script line"), "the script did not bring the game cleanly into level 0:\n" + log);
+        var recording = SoundFile.Read(wave);
+        Assert.Equal((48000, 2), (recording.SampleRate, recording.Channels));
+        var loops = LevelLoops(0, recording.SampleRate);
+        var period = loops[0].Period;
+        Assert.All(loops, l => Assert.Equal(period, l.Period));
+
+        var report = new StringBuilder($"{log.Split('\n').FirstOrDefault(l => l.Contains("Audio output closed:"))}\n");
+        var faults = new List<string>();
+        var judged = 0;
+        var frames = (int)(WindowSeconds * recording.SampleRate);
+        var end = recording.Samples.Length - (int)(EndSeconds * recording.SampleRate);
+        for (var k = Windows; k >= 1; k--)
+        {
+            var window = new LoopWindow(recording.Samples, end - (k * frames), frames);
+            var (band, gains, residual) = window.Pursue(loops, Musicians);
+            // Offsets measured from the loudest loop's, the short way round the turn.
+            var apart = band.Select(m => LoopWindow.Difference(m.Offset, band[0].Offset, period)).ToArray();
+            var common = band[0].Offset + apart.Average();
+            var spread = apart.Max() - apart.Min();
+            var (_, commonResidual) = window.Fit([.. band.Select(m => m.Loop)], [.. band.Select(_ => common)]);
+            var at = $"{window.Start / (double)recording.SampleRate:0.00} s";
+            report.AppendLine(CultureInfo.InvariantCulture, $"{at}: {string.Join(", ", band.Select((m, i) => $"{m.Loop.Name} at {m.Offset:0.00} × {gains[i]:0.000}"))}; unexplained {residual:0.000000}, at one offset {commonResidual:0.000000}");
+            // An underrun leaves a gap that moves all loops alike, and a window across it fits no offset:
+            // such a window says nothing about the band and is left out.
+            if (residual > CleanResidual)
+            {
+                continue;
+            }
+            judged++;
+            // Every place plays at full volume; a loop far below it is one that is not there.
+            var quiet = band.Where((m, i) => Math.Abs(gains[i] - 1) > 0.1).Select(m => m.Loop.Name).ToArray();
+            if (quiet.Length > 0)
+            {
+                faults.Add($"{at}: {string.Join(", ", quiet)} not heard at a place's full volume: fewer than {Musicians} musicians play");
+                continue;
+            }
+            if (spread > StepFrames)
+            {
+                faults.Add($"{at}: the loops lie {spread:0.00} frames apart");
+            }
+            if (commonResidual > CleanResidual)
+            {
+                faults.Add($"{at}: the loops at one offset leave {commonResidual:P1} unexplained");
+            }
+        }
+        output.WriteLine(report.ToString());
+        Assert.True(judged > 0, "No stretch of the recording holds the three loops alone:\n" + report);
+        Assert.True(faults.Count == 0, string.Join('\n', faults) + "\n" + report);
+    }
+
+    /// <summary>The loops of a level's characters, as its level file names them.</summary>
+    private static List<HeardLoop> LevelLoops(int level, int outputRate)
+    {
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "Levels", $"level{level}.json")));
+        return [.. file.RootElement.GetProperty("characters").EnumerateArray().Select(c =>
+        {
+            var sound = c.GetProperty("sound").GetString()!;
+            var clip = SoundFile.Read(Path.Combine(Content, sound + ".wav"));
+            return new HeardLoop(Path.GetFileName(sound), clip.Samples, clip.SampleRate, outputRate);
+        })];
+    }
+}
