@@ -13,7 +13,10 @@ namespace Encore.Game.Scenes;
 /// </summary>
 internal static class MusicianArms
 {
-    /// <summary>Stage gravity for the arms in pixels per second²: lighter than the real one at this scale, so a carried arm trails well out and swings back slowly, like a cartoon's.</summary>
+    /// <summary>
+    /// Gravity for the arms in pixels per second². A musician is about 400 pixels tall: were that a
+    /// metre, the earth's pull would be about 3900; a little less gives a slower, cartoon swing.
+    /// </summary>
     private static readonly Vector3 stageGravity = new(0f, -2500f, 0f);
 
     /// <summary>Pixels in one metre of the physics solver: an arm of about 80 pixels is a chain under a metre long to it.</summary>
