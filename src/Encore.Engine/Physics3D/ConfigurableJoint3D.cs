@@ -194,7 +194,7 @@ public sealed class ConfigurableJoint3D : Component
 
     private void ProjectTurn(Rigidbody3D own)
     {
-        var frame = connectedBody?.Body is null ? Quaternion.Identity : connectedBody.Rotation;
+        var frame = ConnectedRotation();
         // The body's turn away from its rest turn, in the connected body's space: a twist about the
         // hinge axis, which may stay within the limits, and a swing, which may not stay at all.
         var deviation = Quaternion.Normalize(Quaternion.Conjugate(frame) * own.Rotation * Quaternion.Conjugate(restTurn));
@@ -204,9 +204,7 @@ public sealed class ConfigurableJoint3D : Component
         }
         var along = Vector3.Dot(new Vector3(deviation.X, deviation.Y, deviation.Z), hingeAxis);
         var twist = 2f * MathF.Atan2(along, deviation.W) * (180f / MathF.PI);
-        var (low, high) = angular is HingeAngle && angularXMotion != JointMotion3D.Locked
-            ? angularXMotion == JointMotion3D.Free ? (-180f, 180f) : (MathF.Min(lowAngularXLimit, highAngularXLimit), MathF.Max(lowAngularXLimit, highAngularXLimit))
-            : (0f, 0f);
+        var (low, high) = AllowedTwist();
         var allowed = Math.Clamp(twist, low, high);
         var kept = Quaternion.CreateFromAxisAngle(hingeAxis, allowed * (MathF.PI / 180f));
         var error = Quaternion.Dot(kept, deviation);
@@ -226,6 +224,21 @@ public sealed class ConfigurableJoint3D : Component
         }
         own.AngularVelocity = carried + (axis * spin);
     }
+
+    /// <summary>The turns about the hinge axis that the joint allows, in degrees.</summary>
+    private (float Low, float High) AllowedTwist()
+    {
+        if (angular is not HingeAngle || angularXMotion == JointMotion3D.Locked)
+        {
+            return (0f, 0f);
+        }
+        return angularXMotion == JointMotion3D.Free ? (-180f, 180f) : Limits();
+    }
+
+    /// <summary>The limits of the turn about x, lowest first, however they were given.</summary>
+    private (float Low, float High) Limits() => (MathF.Min(lowAngularXLimit, highAngularXLimit), MathF.Max(lowAngularXLimit, highAngularXLimit));
+
+    private Quaternion ConnectedRotation() => connectedBody?.Body is null ? Quaternion.Identity : connectedBody.Rotation;
 
     private void Build(Jitter2.Dynamics.RigidBody own)
     {
@@ -252,8 +265,7 @@ public sealed class ConfigurableJoint3D : Component
             Warn("only all linear axes locked or all free are supported; the linear axes are left free");
         }
 
-        var frame = connectedBody?.Body is null ? Quaternion.Identity : connectedBody.Rotation;
-        restTurn = Quaternion.Normalize(Quaternion.Conjugate(frame) * own.Orientation.ToNumerics());
+        restTurn = Quaternion.Normalize(Quaternion.Conjugate(ConnectedRotation()) * own.Orientation.ToNumerics());
         hingeAxis = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, restTurn));
         var lockedYZ = angularYMotion == JointMotion3D.Locked && angularZMotion == JointMotion3D.Locked;
         if (lockedYZ && angularXMotion == JointMotion3D.Locked)
@@ -266,9 +278,8 @@ public sealed class ConfigurableJoint3D : Component
         {
             var hinge = solver.CreateConstraint<HingeAngle>(other, own);
             var axis = Vector3.Transform(Vector3.UnitX, own.Orientation.ToNumerics());
-            var limit = angularXMotion == JointMotion3D.Limited
-                ? AngularLimit.FromDegree(MathF.Min(lowAngularXLimit, highAngularXLimit), MathF.Max(lowAngularXLimit, highAngularXLimit))
-                : AngularLimit.Full;
+            var (low, high) = Limits();
+            var limit = angularXMotion == JointMotion3D.Limited ? AngularLimit.FromDegree(low, high) : AngularLimit.Full;
             hinge.Initialize(axis.ToJitter(), limit);
             angular = hinge;
             brake = solver.CreateConstraint<AngularMotor>(other, own);

@@ -27,12 +27,17 @@ internal static class MusicianArms
 
     private static readonly Vector3 quarterTurn = new(0f, 90f, 0f);
 
-    /// <summary>Builds the segments below the arm root and its ragdoll arm; answers the arm and the animation path of its upper segment.</summary>
-    public static (RagdollArm Arm, string UpperArmPath) Build(SceneObject figure, SceneObject armRoot, World world, CharacterRig.Arm arm)
+    /// <summary>Sets the world's 3D physics to the stage's pixels and the arms' gravity, before any arm is made.</summary>
+    public static void UseStagePhysics(World world)
     {
         var physics = world.GetSystem<Physics3DWorld>();
         physics.UnitsPerMetre = PixelsPerMetre;
         physics.Gravity = stageGravity;
+    }
+
+    /// <summary>Builds the segments below the arm root and its ragdoll arm; answers the arm and the animation path of its upper segment.</summary>
+    public static (RagdollArm Arm, string UpperArmPath) Build(SceneObject figure, SceneObject armRoot, World world, CharacterRig.Arm arm)
+    {
         armRoot.Node.LocalEulerAngles = quarterTurn;
         var nodes = new List<RagdollArm.RagdollNode>();
         var parent = armRoot;

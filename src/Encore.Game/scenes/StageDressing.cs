@@ -59,7 +59,7 @@ public sealed class StageDressing : Component
 
     private Sprite? Swap(Sprite? sprite, string folder, ref int swapped)
     {
-        if (sprite?.Texture is not FileTexture file || Path.GetDirectoryName(file.ResourcePath)?.Replace('\\', '/') == folder)
+        if (sprite?.Texture is not FileTexture file || FolderOf(sprite) == folder)
         {
             return sprite;
         }

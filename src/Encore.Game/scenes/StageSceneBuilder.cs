@@ -24,6 +24,7 @@ public static class StageSceneBuilder
     {
         var world = World.Current!;
         var stage = new StageBuilder(world);
+        MusicianArms.UseStagePhysics(world);
         var levels = LevelFile.LoadAll(LevelPaths, CharacterTemplates.FromRig);
         if (levels.Count > 0 && levels[0].bg is { } bg)
         {
