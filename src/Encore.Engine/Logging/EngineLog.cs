@@ -63,6 +63,8 @@ public sealed class EngineLog
     /// <summary>A sink that writes lines to standard output (errors to standard error).</summary>
     public static void ConsoleSink(LogEntry entry)
     {
+        // The one place the engine may reach the console: every other line goes through this log.
+#pragma warning disable RS0030
         if (entry.Level == LogLevel.Error)
         {
             Console.Error.WriteLine(entry.ToString());
@@ -71,6 +73,7 @@ public sealed class EngineLog
         {
             Console.Out.WriteLine(entry.ToString());
         }
+#pragma warning restore RS0030
     }
 
     /// <summary>Adds a sink that appends every line to a file, creating its folder.</summary>
