@@ -22,8 +22,11 @@ internal static class StageReactions
     private static readonly float[] eggX = [-500f, -380f, 380f, 500f];
     private static readonly float[] crowdX = [-880f, 880f, -660f, 660f];
 
-    /// <summary>Adds the reactions to the scene and tells the stage's dressing which of them wear the stage's pictures.</summary>
-    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing)
+    /// <summary>
+    /// Adds the reactions to the scene and tells the stage's dressing which of them wear the stage's
+    /// pictures; the meter and the crowd start afresh whenever <paramref name="levelScreen"/> is shown.
+    /// </summary>
+    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen)
     {
         var reactions = new SceneObject("StageReactions");
         var audience = new AudienceBar { slider = meter };
@@ -31,7 +34,9 @@ internal static class StageReactions
         reactions.AddComponent(new AudienceSpeedFromBand { audience = audience });
         reactions.AddComponent(new BlackOverlay { blackOverlay = overlay });
         AddEggs(world, dressing);
-        AddCrowd(world, audience, dressing);
+        var restart = new ReactionsRestart { objects = [reactions] };
+        restart.objects.AddRange(AddCrowd(world, audience, dressing));
+        levelScreen.AddComponent(restart);
         AddSparkles(world);
     }
 
@@ -55,8 +60,9 @@ internal static class StageReactions
         }
     }
 
-    private static void AddCrowd(World world, AudienceBar audience, StageDressing dressing)
+    private static IEnumerable<SceneObject> AddCrowd(World world, AudienceBar audience, StageDressing dressing)
     {
+        var crowd = new List<SceneObject>();
         for (var i = 0; i < crowdX.Length; i++)
         {
             var member = new SceneObject("Crowd" + i);
@@ -75,7 +81,9 @@ internal static class StageReactions
                 visual.Node.LocalScale = new Vector3(-1f, 1f, 1f);
             }
             member.AddComponent(new CrowdAnimation { visual = visual.Node, audience = audience, showAtAudience = 0.1f + (0.2f * i) });
+            crowd.Add(member);
         }
+        return crowd;
     }
 
     private static void AddSparkles(World world)

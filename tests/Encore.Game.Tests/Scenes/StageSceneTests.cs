@@ -158,4 +158,31 @@ public class StageSceneTests
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.Equal("GameTurne", host.World.Scenes.ActiveScene.Name);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    public void Each_level_starts_with_an_empty_meter_and_the_crowd_down(int first, int next)
+    {
+        LoadStage();
+        var scene = host.World.Scenes.ActiveScene;
+        var selector = scene.Find("StageGame")!.GetComponent<LevelSelector>()!;
+        var meter = scene.Find("StageReactions")!.GetComponent<AudienceBar>()!;
+        var crowd = Enumerable.Range(0, 4).Select(i => scene.Find("Crowd" + i)!.GetComponent<CrowdAnimation>()!).ToArray();
+        selector.StartLevel(first);
+        host.Step();
+        meter.slider!.Value = meter.slider.MaxValue;
+        host.RunSeconds(3);
+        Assert.All(crowd, c => Assert.True(c.shown));
+
+        selector.StartLevel(next);
+        host.RunSeconds(1);
+
+        Assert.Equal(0f, meter.GetFillAmount());
+        Assert.All(crowd, c =>
+        {
+            Assert.False(c.shown);
+            Assert.Equal(c.localPos + c.showOffset, c.Node.LocalPosition);
+        });
+    }
 }
