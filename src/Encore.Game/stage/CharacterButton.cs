@@ -77,6 +77,8 @@ public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUp
         spawnedGO = characterBar!.SpawnCharacter(characterIndex, p);
         if (!spawnedGO)
         {
+            // The manager has said why; trying again each frame of the same press would only repeat it.
+            dragging = false;
             return;
         }
         // Carried at once; dropped away from any place, it goes back to the button.

@@ -137,4 +137,30 @@ public sealed class CharacterBarTests : IDisposable
         rig.Host.Drag(start, start - new Vector2(0f, 300f), frames: 6);
         Assert.Equal(1, rig.Manager.CharactersCount());
     }
+
+    [Fact]
+    public void A_character_that_cannot_be_spawned_is_reported_once_per_press()
+    {
+        rig.Selector.levelConfigs[0].characters[2].templateObject = null;
+        rig.Selector.StartLevel(0);
+        rig.Host.Step();
+        int Warnings() => rig.Host.World.Log.OfLevel(Encore.Engine.Logging.LogLevel.Warning).Count();
+        var start = LevelRig.ScreenPoint(LevelRig.BarCentre);
+
+        rig.Host.Press(start);
+        rig.Host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            rig.Host.MoveTo(start - new Vector2(0f, 30f * i));
+            rig.Host.Step();
+        }
+        rig.Host.Step(5);
+        Assert.Equal(1, Warnings());
+        rig.Host.Release();
+        rig.Host.Step();
+
+        rig.Host.Drag(start, start - new Vector2(0f, 300f), frames: 6);
+        Assert.Equal(2, Warnings());
+        Assert.Equal(0, rig.Manager.CharactersCount());
+    }
 }
