@@ -64,10 +64,17 @@ public class LoopSyncTests
     [InlineData("one on a silent place")]
     [InlineData("one being removed")]
     [InlineData("one gliding")]
+    [InlineData("one resting at its button")]
     public void A_character_born_while_none_plays_takes_the_sample_of_a_loop_that_runs_unheard_or_0(string others)
     {
         switch (others)
         {
+            case "one resting at its button":
+                var dropped = rig.Spawn(0);
+                rig.CarryTo(new Vector2(0, 300));
+                rig.Host.RunSeconds(1);
+                Assert.Equal(StageRig.ButtonAt(0), new Vector2(dropped.Node.Position.X, dropped.Node.Position.Y));
+                break;
             case "one carried":
                 rig.Spawn(0);
                 rig.CarryTo(new Vector2(0, 300), release: false);
@@ -97,6 +104,19 @@ public class LoopSyncTests
         var running = before.Select(c => c.AudioSource!.TimeSamples).DefaultIfEmpty(0).First();
         Assert.True(others == "none on stage" || running > 0);
         Assert.Equal(running, born);
+
+        // The newcomer is placed, then whoever else is still on stage: the whole band is in step.
+        rig.Host.Release();
+        rig.Host.RunSeconds(1);
+        var newcomer = rig.Living.Single(c => c.Index == 1);
+        rig.Move(newcomer, StageRig.PlaceAt(1));
+        var rest = rig.Living.Where(c => c != newcomer).ToArray();
+        for (var i = 0; i < rest.Length; i++)
+        {
+            rig.Move(rest[i], StageRig.PlaceAt(2 + i));
+        }
+        rig.Host.RunSeconds(0.6);
+        AssertInStep(rig.Living.Length);
     }
 
     [Fact]
