@@ -61,6 +61,9 @@ public sealed class TurneIntroScreen : UIScreen
 
     public bool startedSound;
 
+    // The music's start is still waiting for the sound delay.
+    private bool soundPending;
+
     private AudioMixer? Mixer => audioSource?.OutputAudioMixerGroup?.Mixer;
 
     protected override void OnCreate()
@@ -76,22 +79,44 @@ public sealed class TurneIntroScreen : UIScreen
         {
             return;
         }
-        if (audioSource is not null)
+        // Music that is faded out with the screen is started by the screen's own routine, so a way
+        // back within the delay cancels it; otherwise the pool's delayed play lets it outlive the screen.
+        if (audioSource is not null && !fadeOutSoundOnDisable)
         {
             AudioSystem.Instance.Play(audioSource, soundDelay);
         }
         StartRoutine(FadeInSoundDelayed(soundDelay));
         startedSound = true;
+        soundPending = true;
     }
 
     protected override void OnDisabled()
     {
         StopAllRoutines();
-        if (fadeOutSoundOnDisable && audioSource?.Clip is { } clip && AudioSystem.Instance.FindAudioSourceByClip(clip) is { } player)
+        if (!fadeOutSoundOnDisable)
         {
-            // Silent, the looping player has done its work: stopping it hands it back to the pool,
-            // so the next intro's music is the one found and faded, not this one.
-            player.TweenVolume(0f, 0.5f).WhenDone(player.Stop);
+            return;
+        }
+        if (soundPending)
+        {
+            // Gone before its music began: nothing was started, so a later showing starts it.
+            soundPending = false;
+            startedSound = false;
+        }
+        if (audioSource?.Clip is not { } clip)
+        {
+            return;
+        }
+        // Every busy copy, however many showings started one: silent, a looping player has done its
+        // work, and stopping it hands it back to the pool.
+        var pool = AudioSystem.Instance;
+        for (var i = 0; i < pool.FirstFreeAudioSource; i++)
+        {
+            var player = pool.AudioSources[i];
+            if (ReferenceEquals(player.Clip, clip) && player.IsPlaying)
+            {
+                player.TweenVolume(0f, 0.5f).WhenDone(player.Stop);
+            }
         }
     }
 
@@ -206,6 +231,11 @@ public sealed class TurneIntroScreen : UIScreen
     private IEnumerator FadeInSoundDelayed(float delay)
     {
         yield return new WaitSeconds(delay);
+        soundPending = false;
+        if (fadeOutSoundOnDisable && audioSource)
+        {
+            AudioSystem.Instance.Play(audioSource!);
+        }
         yield return FadeMixerGroup.StartFade(Mixer, MusicVolume, 1f, 1f, 0f);
     }
 }

@@ -109,4 +109,35 @@ public class MenuSceneTests
         Assert.Equal("MainScreen", UIScreenManager.Instance?.CurrScreen);
         Assert.Equal("Menu", host.World.Scenes.ActiveScene.Name);
     }
+
+    /// <summary>The pooled players that hold the intro's music and play it now.</summary>
+    private static (float Volume, bool Playing)[] IntroMusic() =>
+        [.. AudioSystem.Instance.AudioSources.Take(AudioSystem.Instance.FirstFreeAudioSource)
+            .Where(p => p.Clip?.Name == "Audio/Music/intro" && p.IsPlaying).Select(p => (p.Volume, p.IsPlaying))];
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.5)]
+    [InlineData(2.5)]
+    public void Going_back_from_the_intro_however_fast_leaves_no_intro_music_and_the_next_intro_plays_one_copy(double after)
+    {
+        GameSetup.Start(host.World);
+        host.RunSeconds(1.5);
+        host.Tap(turneButton);
+        Assert.True(host.RunUntil(() => UIScreenManager.Instance?.CurrScreen == "TurneIntro", 2));
+        host.RunSeconds(after);
+        host.TapKey(Key.Escape);
+        host.RunSeconds(3);
+        Assert.Equal("MainScreen", UIScreenManager.Instance?.CurrScreen);
+        Assert.Empty(IntroMusic());
+
+        host.Tap(turneButton);
+        Assert.True(host.RunUntil(() => UIScreenManager.Instance?.CurrScreen == "TurneIntro", 2));
+        host.RunSeconds(2.5);
+        Assert.Single(IntroMusic());
+        host.Tap(playButton);
+        Assert.True(host.RunUntil(() => host.World.Scenes.ActiveScene.Name == "GameTurne", 3));
+        host.RunSeconds(2);
+        Assert.Empty(IntroMusic());
+    }
 }
