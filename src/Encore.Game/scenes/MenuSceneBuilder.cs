@@ -174,7 +174,7 @@ public static class MenuSceneBuilder
             gameSceneName = GameSetup.StageScene,
             audioSource = introMusic,
             fadeOutSoundOnDisable = true,
-            soundDelay = 0.6f,
+            soundDelay = 1f,
         };
         screen.AddComponent(intro);
         screen.AddComponent<StagePreloader>();

@@ -140,4 +140,26 @@ public class MenuSceneTests
         host.RunSeconds(2);
         Assert.Empty(IntroMusic());
     }
+
+    [Fact]
+    public void The_music_volume_rises_steadily_through_the_intro_fade_in()
+    {
+        GameSetup.Start(host.World);
+        host.RunSeconds(1.5);
+        host.Tap(turneButton);
+        var mixer = host.World.Scenes.SurvivorScene.Find("MenuCanvas")!.Node.Find("TurneIntro/IntroMusic")!.Object.GetComponent<Encore.Engine.Audio.AudioPlayer>()!.OutputAudioMixerGroup!.Mixer;
+        var heard = new List<float>();
+        for (var t = 0.0; t < 3.5; t += host.FrameSeconds)
+        {
+            host.Step();
+            heard.Add(mixer.GetFloat("MusicVolume", out var db) ? db : float.NaN);
+        }
+
+        // From the frame the intro's fade starts from silence, each frame is at least as loud as the one before.
+        var start = heard.FindIndex(db => db < -20f);
+        Assert.True(start >= 0, "the intro's fade never began");
+        var fade = heard.Skip(start).ToArray();
+        Assert.All(fade.Zip(fade.Skip(1)), p => Assert.True(p.Second >= p.First, $"{p.First:0.0} dB then {p.Second:0.0} dB"));
+        Assert.Equal(0f, fade[^1], 3);
+    }
 }
