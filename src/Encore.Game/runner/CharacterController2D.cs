@@ -46,6 +46,10 @@ public sealed class CharacterController2D : Component
     internal bool m_DoubleJumped;
     internal bool m_wasCrouching;
 
+    // Set by a jump until a physics step finds no ground: the circle below the feet can still
+    // reach the road for a step or two after take-off, and that is no landing.
+    private bool leavingGround;
+
     private readonly List<Collider2D> found = [];
     private Physics2DWorld? physics;
 
@@ -141,6 +145,7 @@ public sealed class CharacterController2D : Component
         }
         m_Rigidbody2D.Velocity = new Vector2(m_Rigidbody2D.Velocity.X, 0f);
         m_Rigidbody2D.AddImpulse(new Vector2(0f, v));
+        leavingGround = true;
     }
 
     /// <summary>True when some contact of the collision has a normal whose x part is larger than <paramref name="tolerance"/> either way (a side contact).</summary>
@@ -187,6 +192,16 @@ public sealed class CharacterController2D : Component
             return;
         }
         physics.OverlapCircle(Flat(m_GroundCheck.Position), k_GroundedRadius, m_WhatIsGround, found);
+        if (leavingGround)
+        {
+            // A jump that something stopped (the body no longer rises) stands on the ground again.
+            var rising = m_Rigidbody2D is not null && m_Rigidbody2D.Velocity.Y > 0f;
+            if (rising && FoundGround())
+            {
+                return;
+            }
+            leavingGround = false;
+        }
         foreach (var c in found)
         {
             if (c.Object == Object)
@@ -200,6 +215,18 @@ public sealed class CharacterController2D : Component
                 OnLandEvent?.Invoke();
             }
         }
+    }
+
+    private bool FoundGround()
+    {
+        foreach (var c in found)
+        {
+            if (c.Object != Object)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Flip()

@@ -89,6 +89,36 @@ public class CharacterController2DTests
         Assert.False(rig.Controller.m_DoubleJumped);
     }
 
+    /// <summary>A quick double tap: the ground circle still reaches the road a step or two after take-off, which is no landing.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 3)]
+    public void Taps_a_few_physics_steps_apart_give_the_ground_jump_and_one_extra_jump_only(int stepsToSecond, int stepsToThird)
+    {
+        var rig = new RunnerRig();
+        rig.Host.Step(3);
+        var landings = rig.Landings;
+        var jumps = 0;
+        foreach (var steps in new[] { 0, stepsToSecond, stepsToThird })
+        {
+            rig.Host.Step(steps);
+            // Still rising; a request that jumps sets the full jump speed again.
+            rig.Body.Velocity = new Vector2(0f, 5f);
+            rig.Controller.Move(0f, false, true);
+            jumps += rig.Body.Velocity.Y > 7f ? 1 : 0;
+        }
+
+        Assert.Equal(2, jumps);
+        Assert.Equal(landings, rig.Landings);
+        rig.Host.RunSeconds(3);
+        Assert.True(rig.Controller.IsGrounded);
+        Assert.Equal(landings + 1, rig.Landings);
+        Assert.False(rig.Controller.m_DoubleJumped);
+    }
+
     [Fact]
     public void Landing_on_two_ground_colliders_at_once_raises_the_landing_event_twice()
     {
