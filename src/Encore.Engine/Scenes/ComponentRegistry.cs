@@ -6,7 +6,8 @@ namespace Encore.Engine.Scenes;
 /// <summary>
 /// The live components in the order they were enabled, split by the per-frame steps each one
 /// overrides, so that a frame only calls what has work to do. Removal leaves a hole that is
-/// compacted after the walk; components added during a walk wait for the next one.
+/// compacted after the walk; components added during a walk wait for the next one, and a
+/// component with a first-frame step gets no other step before that one has run.
 /// </summary>
 public sealed class ComponentRegistry
 {
@@ -173,7 +174,8 @@ public sealed class ComponentRegistry
             for (var i = 0; i < n; i++)
             {
                 var c = items[i];
-                if (c is not null && c.IsLive)
+                // One enabled earlier in this frame waits for its first-frame step, which comes first.
+                if (c is not null && c.IsLive && c.FirstFrameDone)
                 {
                     world.Invoke(c, step);
                 }

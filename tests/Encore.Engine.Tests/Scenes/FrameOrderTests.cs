@@ -33,13 +33,69 @@ public class FrameOrderTests
         Assert.Equal(expected, log.Where(e => !e.StartsWith("doomed.") || e is "doomed.disable" or "doomed.destroy"));
     }
 
+    /// <summary>
+    /// A component enabled in the pointer phase (a musician pulled out of a bar) or between two
+    /// physics steps (by a contact) runs nothing more in that frame: its first-frame step comes
+    /// first, next frame, and only then its physics steps, update and after-update.
+    /// </summary>
+    [Theory]
+    [InlineData(FramePhase.Pointer)]
+    [InlineData(FramePhase.Physics)]
+    public void A_component_enabled_during_a_frame_runs_its_first_frame_step_before_any_other(FramePhase phase)
+    {
+        // Two physics steps per frame, so one enabled in the first step could see the second.
+        var host = new HeadlessHost(frameSeconds: 0.04);
+        var log = new List<string>();
+        var probe = host.World.GetSystem<Probe>();
+        host.Step();
+        probe.Log = log;
+        probe.Once = phase;
+        probe.Enable = () => new SceneObject("late").AddComponent(new Recorder { Events = log, Label = "late" });
+
+        host.Step();
+        string[] sameFrame = ["pointer", "physics-world", "physics-world", "tweens", "end-of-frame", "draw", "audio"];
+        Assert.Equal(sameFrame, log.Where(e => !e.StartsWith("late.", StringComparison.Ordinal)));
+        Assert.Equal(["late.create", "late.enable"], log.Where(e => e.StartsWith("late.", StringComparison.Ordinal)));
+        log.Clear();
+
+        host.Step();
+        string[] next =
+        [
+            "pointer", "late.first", "late.physics", "physics-world", "late.physics", "physics-world", "late.update",
+            "tweens", "late.after", "end-of-frame", "draw", "audio",
+        ];
+        Assert.Equal(next, log);
+    }
+
     private sealed class Probe : WorldSystem
     {
         public List<string> Log { get; set; } = [];
 
-        protected internal override void OnPointer() => Log.Add("pointer");
+        /// <summary>The phase in which <see cref="Enable"/> runs, once.</summary>
+        public FramePhase Once { get; set; }
 
-        protected internal override void OnPhysicsStep(float step) => Log.Add("physics-world");
+        public Action? Enable { get; set; }
+
+        protected internal override void OnPointer()
+        {
+            Log.Add("pointer");
+            EnableIn(FramePhase.Pointer);
+        }
+
+        protected internal override void OnPhysicsStep(float step)
+        {
+            Log.Add("physics-world");
+            EnableIn(FramePhase.Physics);
+        }
+
+        private void EnableIn(FramePhase phase)
+        {
+            if (Enable is not null && Once == phase)
+            {
+                Enable();
+                Enable = null;
+            }
+        }
 
         protected internal override void OnTweens(float scaledDelta, float unscaledDelta) => Log.Add("tweens");
 
