@@ -238,6 +238,8 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
     {
         swipping = true;
         swipeDelta = Vector2.Zero;
+        // A slow programmed scroll still under way must not slow the finger's own scrolls.
+        animDurationMult = 1f;
     }
 
     public void OnDrag(PointerEventData eventData)

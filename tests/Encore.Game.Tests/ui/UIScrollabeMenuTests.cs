@@ -125,6 +125,30 @@ public class UIScrollabeMenuTests
     }
 
     [Fact]
+    public void A_drag_during_a_slow_programmed_scroll_follows_the_finger_at_the_menus_own_pace()
+    {
+        var rig = new CarouselRig(circular: true);
+        rig.Menu.RotateToOption(4, 2.5f);
+        rig.Host.Step(4);
+        var p = rig.ScreenPoint(Vector2.Zero);
+        rig.Host.Press(p);
+        rig.Host.Step();
+        for (var i = 0; i < 5; i++)
+        {
+            p.X += 30f;
+            rig.Host.MoveTo(p);
+            rig.Host.Step();
+        }
+
+        // Held still: within animDuration, not the 2.5 s of the programmed scroll, the strip rests at
+        // option 4's place (options 3 to 5 in view) shifted by the finger's 150 units.
+        rig.Host.RunSeconds(rig.Menu.AnimDuration + 0.05);
+        Assert.Equal(-((3 * CarouselRig.OptionSize) - 150f), rig.X, 0.01f);
+        Assert.False(rig.Menu.IsAnimating);
+        Assert.True(rig.Menu.IsSwipping);
+    }
+
+    [Fact]
     public void A_circular_strip_wraps_past_whole_strip_lengths_without_a_visible_jump()
     {
         var rig = new CarouselRig(circular: true);
