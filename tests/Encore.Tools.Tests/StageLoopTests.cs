@@ -1,4 +1,6 @@
+using Encore.ArtTool;
 using Encore.Synth.Audio;
+using Encore.Synth.Content;
 using Encore.Synth.Rendering;
 
 namespace Encore.Tools.Tests;
@@ -40,6 +42,33 @@ public class StageLoopTests
         var db = 20 * Math.Log10(peak / 32768.0);
         Assert.True(db < -6.0, $"stage {stage} mix peaks at {db:0.0} dBFS");
         Assert.True(db > -12.0, $"stage {stage} mix is needlessly quiet at {db:0.0} dBFS");
+    }
+
+    /// <summary>A loop rendered anew without its level file written would leave the pulse set for the old one.</summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Each_musicians_pulse_threshold_is_the_one_its_loop_gives(int stage)
+    {
+        var level = LevelFile.Load(Repository.Content($"Levels/level{stage}.json"));
+        foreach (var c in level.Characters)
+        {
+            var (rate, samples) = Repository.ReadLoop(stage, Path.GetFileName(c.Sound));
+            Assert.True(BeatThresholds.FromLoop(samples, rate) == c.BeatThreshold, $"{c.Sound}: {c.BeatThreshold} in the level file, {BeatThresholds.FromLoop(samples, rate)} from the loop");
+        }
+    }
+
+    [Fact]
+    public void Thresholds_are_written_by_sound_and_leave_the_rest_of_the_level_file_alone()
+    {
+        const string before = """
+            { "characters": [
+                { "sound": "Audio/Stage0/bee", "beatThreshold": 0.05 },
+                { "sound": "Audio/Stage0/mole",
+                  "beatThreshold": 0.02 }
+            ] }
+            """;
+        var after = BeatThresholds.WriteInto(before, new Dictionary<string, float> { ["Audio/Stage0/mole"] = 0.0567f, ["Audio/Stage9/x"] = 1f });
+        Assert.Equal(before.Replace("0.02 }", "0.0567 }", StringComparison.Ordinal), after);
     }
 
     public static TheoryData<string> Loops()

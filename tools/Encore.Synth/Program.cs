@@ -9,6 +9,7 @@ const string usage = """
       Encore.Synth --score NAME [NAME...]   render only these scores (stage0, menu, click, ...)
       Encore.Synth --listen STAGE OUT.wav   mix all parts of a stage (0-4 or stageN) into one file
       Encore.Synth --render FILE.score OUT.wav   mix any score file into one file, for trying ideas
+      Encore.Synth --thresholds             write the musicians' pulse thresholds from their loops into the level files
     """;
 
 var builder = new ContentBuilder(ContentBuilder.FindRoot(Directory.GetCurrentDirectory()), Console.Out);
@@ -23,6 +24,13 @@ try
             foreach (var name in args[1..])
             {
                 builder.Build(name);
+            }
+
+            return 0;
+        case "--thresholds":
+            for (var i = 0; i < ContentBuilder.StageCount; i++)
+            {
+                builder.WriteThresholds(i);
             }
 
             return 0;

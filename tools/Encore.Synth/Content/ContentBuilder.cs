@@ -92,6 +92,26 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
 
         var mix = Renderer.Sum(parts.Select(p => p.Samples));
         log.WriteLine($"{score.Name}: {parts.Count} loops of {mix.Length} samples ({Seconds(mix.Length)} s), mix peak {Db(Renderer.Peak(mix))} dBFS");
+        WriteThresholds(int.Parse(score.Name["stage".Length..], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Writes into level N's file the pulse threshold of each of its musicians, taken from the loop on disk.</summary>
+    public void WriteThresholds(int stage)
+    {
+        var folder = Path.Combine(ContentFolder, "Audio", $"Stage{stage}");
+        var level = Path.Combine(ContentFolder, "Levels", $"level{stage}.json");
+        if (!Directory.Exists(folder) || !File.Exists(level))
+        {
+            return;
+        }
+        var bySound = new Dictionary<string, float>();
+        foreach (var file in Directory.GetFiles(folder, "*.wav").Order(StringComparer.Ordinal))
+        {
+            var (rate, pcm) = WavFile.Read(file);
+            bySound[$"Audio/Stage{stage}/{Path.GetFileNameWithoutExtension(file)}"] = BeatThresholds.FromLoop(pcm, rate);
+        }
+        File.WriteAllText(level, BeatThresholds.WriteInto(File.ReadAllText(level), bySound));
+        log.WriteLine($"level{stage}.json: pulse thresholds " + string.Join(" ", bySound.Values.Select(t => t.ToString("0.000", CultureInfo.InvariantCulture))));
     }
 
     private static void WriteBeats(Score score, string path)
