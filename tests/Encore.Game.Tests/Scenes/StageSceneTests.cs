@@ -185,4 +185,20 @@ public class StageSceneTests
             Assert.Equal(c.localPos + c.showOffset, c.Node.LocalPosition);
         });
     }
+
+    [Fact]
+    public void The_end_buttons_label_stands_clear_below_the_character_bar()
+    {
+        LoadStage();
+        host.World.Scenes.ActiveScene.Find("StageGame")!.GetComponent<LevelSelector>()!.StartLevel(0);
+        host.RunSeconds(3);
+        var gameplay = host.World.Scenes.SurvivorScene.Find("StageUI")!.Node.Find("Gameplay")!;
+        var corners = new Vector3[4];
+        ((UIRect)gameplay.Find("CharBarBg")!).GetWorldCorners(corners);
+        var barBottom = corners[0].Y;
+        ((UIRect)gameplay.Find("BtnEnd/Label")!).GetWorldCorners(corners);
+
+        Assert.False(CharacterManager.Instance.CharactersPlaying() > 4);
+        Assert.True(corners[1].Y <= barBottom, $"label top {corners[1].Y}, bar bottom {barBottom}");
+    }
 }
