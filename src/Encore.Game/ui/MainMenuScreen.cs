@@ -17,10 +17,10 @@ public sealed class MainMenuScreen : UIScreen
 {
     private const string MusicVolume = "MusicVolume";
 
-    /// <summary>Left side panel: shown at anchored x 0, hidden at −300.</summary>
+    /// <summary>Left side panel: shown at anchored x 0, hidden at −300 (or its width, when wider).</summary>
     public UIRect? lateralL;
 
-    /// <summary>Right side panel: shown at anchored x 0, hidden at +300.</summary>
+    /// <summary>Right side panel: shown at anchored x 0, hidden at +300 (or its width, when wider).</summary>
     public UIRect? lateralR;
 
     public UIButton? btnGameTurne;
@@ -76,9 +76,12 @@ public sealed class MainMenuScreen : UIScreen
         buttonsLocked = false;
         PopIn(btnGameTurne, 0.4f);
         PopIn(btnGameAventura, 0.6f);
-        lateralL?.TweenAnchoredX(0f, 0.5f).StartingFrom(-300f);
-        lateralR?.TweenAnchoredX(0f, 0.5f).StartingFrom(300f);
+        lateralL?.TweenAnchoredX(0f, 0.5f).StartingFrom(-HiddenOffset(lateralL));
+        lateralR?.TweenAnchoredX(0f, 0.5f).StartingFrom(HiddenOffset(lateralR));
     }
+
+    /// <summary>How far a panel slides out: 300, or its whole width when it is wider, so no sliver stays in view.</summary>
+    private static float HiddenOffset(UIRect panel) => MathF.Max(300f, panel.Rect.Width);
 
     protected override void OnHide(Sequence s) => s.ThenWait(0.75f);
 
@@ -92,6 +95,11 @@ public sealed class MainMenuScreen : UIScreen
         {
             image.Color = Engine.Mathematics.Color.White;
         }
+        // The labels faded out with their buttons come back with them.
+        foreach (var label in button.Object.GetComponentsInChildren<UIText>(includeInactive: true))
+        {
+            label.Color = label.Color.WithAlpha(1f);
+        }
         button.Node.LocalScale = Vector3.Zero;
         button.Node.TweenScale(1f, 0.25f).WithDelay(delay).WithEase(Ease.OutBack);
     }
@@ -101,17 +109,22 @@ public sealed class MainMenuScreen : UIScreen
         var s = Tweens.NewSequence();
         if (lateralL is not null)
         {
-            s.With(lateralL.TweenAnchoredX(-300f, 0.25f));
+            s.With(lateralL.TweenAnchoredX(-HiddenOffset(lateralL), 0.25f));
         }
         if (lateralR is not null)
         {
-            s.With(lateralR.TweenAnchoredX(300f, 0.25f));
+            s.With(lateralR.TweenAnchoredX(HiddenOffset(lateralR), 0.25f));
         }
         foreach (var button in new[] { btnGameTurne, btnGameAventura })
         {
             if (button?.GetComponent<UIImage>() is { } image)
             {
                 s.With(image.TweenAlpha(0f, 0.25f));
+            }
+            // A label left alone on screen through the menu's hide pause would look forgotten.
+            foreach (var label in button?.Object.GetComponentsInChildren<UIText>() ?? [])
+            {
+                s.With(label.TweenAlpha(0f, 0.25f));
             }
         }
         return s;

@@ -162,4 +162,29 @@ public class MenuSceneTests
         Assert.All(fade.Zip(fade.Skip(1)), p => Assert.True(p.Second >= p.First, $"{p.First:0.0} dB then {p.Second:0.0} dB"));
         Assert.Equal(0f, fade[^1], 3);
     }
+
+    [Fact]
+    public void Leaving_the_menu_fades_the_game_buttons_with_their_labels_and_slides_the_panels_fully_out()
+    {
+        GameSetup.Start(host.World);
+        host.RunSeconds(1.5);
+        var menu = host.World.Scenes.SurvivorScene.Find("MenuCanvas")!.Node.Find("MainScreen")!;
+        UIGraphic[] Graphics() => [.. new[] { "BtnTurne", "BtnAventura" }.SelectMany(b => menu.Find(b)!.Object.GetComponentsInChildren<UIGraphic>())];
+        Assert.Equal(4, Graphics().Length);
+        Assert.All(Graphics(), g => Assert.Equal(1f, g.Color.A));
+
+        host.Tap(turneButton);
+        host.RunSeconds(0.4);
+        Assert.True(menu.Object.ActiveInHierarchy, "the menu is still in its hide pause");
+        Assert.All(Graphics(), g => Assert.Equal(0f, g.Color.A));
+        var corners = new Vector3[4];
+        ((UIRect)menu.Find("LateralL")!).GetWorldCorners(corners);
+        Assert.True(corners[2].X <= -960f, $"left panel reaches x {corners[2].X}");
+        ((UIRect)menu.Find("LateralR")!).GetWorldCorners(corners);
+        Assert.True(corners[0].X >= 960f, $"right panel starts at x {corners[0].X}");
+
+        host.TapKey(Key.Escape);
+        host.RunSeconds(1.5);
+        Assert.All(Graphics(), g => Assert.Equal(1f, g.Color.A));
+    }
 }
