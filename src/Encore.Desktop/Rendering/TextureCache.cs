@@ -49,6 +49,12 @@ public sealed class TextureCache : IDisposable
         {
             return e.Texture;
         }
+        if (texture.Refusal is not null)
+        {
+            // The engine refused the file when it was loaded and said why; it is never opened here.
+            entries[texture] = new Entry(Placeholder, wanted, Failed: true, Owned: false);
+            return Placeholder;
+        }
         var w = Math.Max(1, (int)MathF.Round(texture.Width * wanted));
         var h = Math.Max(1, (int)MathF.Round(texture.Height * wanted));
         byte[]? pixels = null;

@@ -21,4 +21,7 @@ public sealed class FileTexture : Texture
 
     /// <summary>True for vector sources that can be drawn sharp at any size.</summary>
     public bool IsVector => FullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Why the host must not open the file (it refers to something outside the content folder); none when it may.</summary>
+    public string? Refusal { get; init; }
 }

@@ -29,7 +29,30 @@ public static partial class SpriteFiles
             Logging.Log.Error($"Sprite file '{file.FullPath}' has no readable size; a placeholder is drawn.");
         }
         var (w, h) = size ?? (PlaceholderSize, PlaceholderSize);
-        return new Sprite(new FileTexture(file.ResourcePath, file.FullPath, w, h), name: Path.GetFileName(file.ResourcePath));
+        var refusal = file.Extension == ".svg" ? RefusedReference(file) : null;
+        return new Sprite(new FileTexture(file.ResourcePath, file.FullPath, w, h) { Refusal = refusal }, name: Path.GetFileName(file.ResourcePath));
+    }
+
+    /// <summary>Why an SVG may not be drawn, with one error line naming the sprite and the reference; none when it may.</summary>
+    private static string? RefusedReference(ResourceFile file)
+    {
+        string? reference;
+        try
+        {
+            reference = SvgReferences.FindRefused(file.FullPath, file.Root ?? Path.GetDirectoryName(file.FullPath)!);
+        }
+        catch (System.Xml.XmlException)
+        {
+            // The drawing library cannot read it either; the host shows the placeholder and says so.
+            return null;
+        }
+        if (reference is null)
+        {
+            return null;
+        }
+        var refusal = $"it refers to '{reference}', which is outside the content folder";
+        Logging.Log.Error($"Sprite '{file.ResourcePath}' was refused: {refusal}; a placeholder is drawn.");
+        return refusal;
     }
 
     /// <summary>Width and height of a PNG from its header; none when it is not a PNG.</summary>

@@ -1,7 +1,7 @@
 namespace Encore.Engine.Resources;
 
-/// <summary>A file found for a resource path, handed to a loader.</summary>
-public sealed record ResourceFile(string ResourcePath, string FullPath)
+/// <summary>A file found for a resource path, handed to a loader; <paramref name="Root"/> is the content folder it was found in.</summary>
+public sealed record ResourceFile(string ResourcePath, string FullPath, string? Root = null)
 {
     public Stream OpenRead() => File.OpenRead(FullPath);
 

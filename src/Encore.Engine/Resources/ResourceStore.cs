@@ -194,7 +194,7 @@ public sealed class ResourceStore
             var full = Path.GetFullPath(Path.Combine(Root, key + ext));
             if (full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full))
             {
-                return new ResourceFile(key, full);
+                return new ResourceFile(key, full, Root);
             }
         }
         return null;
