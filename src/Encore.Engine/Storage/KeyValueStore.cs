@@ -9,7 +9,7 @@ namespace Encore.Engine.Storage;
 /// The persistent key/value store: ints, floats and strings in one file of the per-user data
 /// folder. Changes reach the disk at the end of the frame in which they were made, by writing a
 /// new file and swapping it in with the previous one kept as a backup, so a crash at any moment
-/// leaves either the old or the new contents. A damaged file is kept aside, the backup is used,
+/// leaves either the old or the new contents. A damaged file is moved aside (the backup stays the last good store), the backup is used,
 /// and a warning says so.
 /// </summary>
 public sealed class KeyValueStore
@@ -228,15 +228,32 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// Moves a damaged file out of the way before anything is saved, so the next save cannot rotate
+    /// it into the backup: the backup keeps holding the last good store.
+    /// </summary>
     private void KeepAside(string file)
     {
         try
         {
-            File.Copy(file, $"{file}.damaged", overwrite: true);
+            File.Move(file, $"{file}.damaged", overwrite: true);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Keeping the damaged copy is a courtesy for support; the game goes on without it.
+            log.Warning($"The damaged store '{file}' could not be moved aside ({ex.Message}); it is removed so the backup stays good.");
+            TryDelete(file);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done here; saving will report the folder's state.
         }
     }
 

@@ -65,22 +65,30 @@ public sealed class KeyValueStoreTests : IDisposable
         s.Save();
         s.SetInt("level", 2);
         s.Save();
-        var text = File.ReadAllText(StorePath);
-        File.WriteAllText(StorePath, damage switch
-        {
-            "cut" => text[..(text.Length / 2)],
-            "flip" => text.Replace("\"level\":2", "\"level\":9"),
-            _ => damage,
-        });
+        Damage(damage);
 
         var again = Open();
         Assert.Equal(1, again.GetInt("level"));
         Assert.Single(log.OfLevel(LogLevel.Warning));
         Assert.True(File.Exists(StorePath + ".damaged"));
 
-        // The recovered contents are written back at the next flush.
+        // The recovered contents are written back at the next flush, and the backup still holds
+        // them: a second damage before the next change loses nothing.
         again.FlushIfDirty();
         Assert.Equal(1, Open().GetInt("level"));
+        Damage(damage);
+        Assert.Equal(1, Open().GetInt("level"));
+    }
+
+    private void Damage(string damage)
+    {
+        var text = File.ReadAllText(StorePath);
+        File.WriteAllText(StorePath, damage switch
+        {
+            "cut" => text[..(text.Length / 2)],
+            "flip" => text.Replace("\"level\":", "\"level\":9"),
+            _ => damage,
+        });
     }
 
     [Fact]
