@@ -27,6 +27,12 @@ public static class Program
             options = options with { ContentDir = Path.GetFullPath(content) };
         }
         var dataDir = DataPaths.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Encore is already running on the data folder '{dataDir}'; this one closes so that neither loses progress.");
+            return 1;
+        }
         return options.Headless ? HeadlessRun.Run(options, dataDir) : WindowRun.Run(options, dataDir);
     }
 }
