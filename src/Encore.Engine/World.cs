@@ -146,7 +146,7 @@ public sealed class World
         CarryOutDestructions();
         RunSystems(static x => x.OnEndOfFrame());
         Resources.ProcessRequests();
-        Store.FlushIfDirty();
+        Store.FlushIfDirty(Time.UnscaledTime);
 
         Phase = FramePhase.Drawing;
         RunSystems(static x => x.OnDraw());
