@@ -90,17 +90,9 @@ public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDis
         AssertKept(data.Path);
     }
 
-    // Links to the real content, so only the damaged file is new.
-    private static void Mirror(string into)
-    {
-        var real = ContentRoot.Find() ?? throw new InvalidOperationException("The content folder was not found above the test program.");
-        foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
-        {
-            var link = Path.Combine(into, Path.GetRelativePath(real, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(link)!);
-            File.CreateSymbolicLink(link, file);
-        }
-    }
+    // Hard links to the real content, so only the damaged file is new.
+    private static void Mirror(string into) =>
+        ContentMirror.Make(ContentRoot.Find() ?? throw new InvalidOperationException("The content folder was not found above the test program."), into);
 
     private static void Seed(string dataDir)
     {

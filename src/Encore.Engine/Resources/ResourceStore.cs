@@ -55,10 +55,10 @@ public sealed class ResourceStore
         {
             return (T)hit;
         }
-        var file = Find(key, loader.Extensions);
+        var file = Find(key, loader.Extensions, out var refused);
         if (file is null)
         {
-            log.Error($"Resource '{key}' not found.");
+            log.Error(refused ? $"Resource path '{key}' leads outside the content folder through a link and was refused." : $"Resource '{key}' not found.");
             return null;
         }
         try
@@ -120,7 +120,7 @@ public sealed class ResourceStore
     /// <summary>True when a file exists for the path with one of the loader's extensions.</summary>
     public bool Exists<T>(string path)
         where T : class =>
-        loaders.TryGetValue(typeof(T), out var loader) && Normalize(path, quiet: true) is { } key && Find(key, loader.Extensions) is not null;
+        loaders.TryGetValue(typeof(T), out var loader) && Normalize(path, quiet: true) is { } key && Find(key, loader.Extensions, out _) is not null;
 
     /// <summary>Forgets a loaded resource, so the next load reads the file again.</summary>
     public void Unload<T>(string path)
@@ -142,7 +142,16 @@ public sealed class ResourceStore
             return null;
         }
         var full = Path.GetFullPath(Path.Combine(Root, key));
-        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        if (!ContentPaths.IsInside(Root, full))
+        {
+            log.Error($"Resource path '{key}' leads outside the content folder through a link and was refused.");
+            return null;
+        }
+        return full;
     }
 
     /// <summary>Finishes background requests; the world calls it at the end of each frame.</summary>
@@ -183,8 +192,10 @@ public sealed class ResourceStore
         return string.Join('/', segments.Where(s => s.Length > 0 && s != "."));
     }
 
-    private ResourceFile? Find(string key, IReadOnlyList<string> extensions)
+    /// <summary>The file for a key; a file that a link carries outside the content folder is refused.</summary>
+    private ResourceFile? Find(string key, IReadOnlyList<string> extensions, out bool refused)
     {
+        refused = false;
         if (Root is null)
         {
             return null;
@@ -194,7 +205,11 @@ public sealed class ResourceStore
             var full = Path.GetFullPath(Path.Combine(Root, key + ext));
             if (full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full))
             {
-                return new ResourceFile(key, full, Root);
+                if (ContentPaths.IsInside(Root, full))
+                {
+                    return new ResourceFile(key, full, Root);
+                }
+                refused = true;
             }
         }
         return null;

@@ -1,6 +1,7 @@
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Rendering;
+using Encore.Engine.Resources;
 using Encore.Engine.Scenes;
 
 namespace Encore.Engine.Video;
@@ -162,6 +163,17 @@ public sealed class VideoPlayer : Component
         return Path.IsPathRooted(path) || World is null ? path : Path.Combine(World.Resources.StreamingAssetsPath, path);
     }
 
+    /// <summary>True for a file named inside the content folder (a streaming file) that a link carries outside it.</summary>
+    private bool LeavesContent(string path)
+    {
+        if (World?.Resources.Root is not { } root)
+        {
+            return false;
+        }
+        var full = Path.GetFullPath(path);
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !ContentPaths.IsInside(root, full);
+    }
+
     private void Open()
     {
         preparing = false;
@@ -169,6 +181,11 @@ public sealed class VideoPlayer : Component
         if (string.IsNullOrEmpty(Url) || !File.Exists(path))
         {
             Fail(path, "file not found");
+            return;
+        }
+        if (LeavesContent(path))
+        {
+            Fail(path, "it leads outside the content folder through a link");
             return;
         }
         VideoOpenResult result;

@@ -42,6 +42,23 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(store.FullPathOf(path));
     }
 
+    [Theory]
+    [InlineData("Localization/Linked")]
+    [InlineData("Outside/secret")]
+    public void A_link_that_leads_outside_the_content_folder_is_refused_with_an_error(string path)
+    {
+        var outside = Path.GetDirectoryName(root)!;
+        File.CreateSymbolicLink(Path.Combine(root, "Localization", "Linked.txt"), Path.Combine(outside, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(root, "Outside"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(root, "Inside"), Path.Combine(root, "Localization"));
+
+        Assert.Null(store.Load<TextResource>(path));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"'{path}'") && e.Message.Contains("refused"));
+        Assert.Null(store.FullPathOf(path + ".txt"));
+        Assert.Empty(store.LoadAll<TextResource>("Outside"));
+        Assert.NotNull(store.Load<TextResource>("Inside/Extra"));
+    }
+
     [Fact]
     public void A_missing_resource_answers_none_with_an_error_line()
     {

@@ -28,7 +28,13 @@ public sealed class VideoPlayerTests : IDisposable
         video.TargetAudioPlayer = sound;
     }
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    private string Outside => root + "-outside.mp4";
+
+    public void Dispose()
+    {
+        Directory.Delete(root, recursive: true);
+        File.Delete(Outside);
+    }
 
     [Fact]
     public void PlaysFramesOnTheAudioClockWithItsSoundAndFinishes()
@@ -85,6 +91,7 @@ public sealed class VideoPlayerTests : IDisposable
         { "garbage", "" },
         { "avc1", "unsupported video codec 'avc1'" },
         { "broken frame", "frame 0 is not a readable picture" },
+        { "link outside", "it leads outside the content folder" },
     };
 
     [Theory]
@@ -106,7 +113,12 @@ public sealed class VideoPlayerTests : IDisposable
         {
             bytes = Encoding.ASCII.GetBytes("this is not a video at all");
         }
-        if (kind != "missing")
+        if (kind == "link outside")
+        {
+            File.WriteAllBytes(Outside, bytes);
+            File.CreateSymbolicLink(Path.Combine(root, "StreamingAssets", "bad.mp4"), Outside);
+        }
+        else if (kind != "missing")
         {
             File.WriteAllBytes(Path.Combine(root, "StreamingAssets", "bad.mp4"), bytes);
         }

@@ -4,8 +4,8 @@ using Encore.Engine.Resources;
 namespace Encore.Game.Tests.Robustness;
 
 /// <summary>
-/// A throw-away mirror of the real content folder: every file is a link to the original, so nothing
-/// is copied, and a damaged file is written in place of its link, never through it.
+/// A throw-away mirror of the real content folder: every file is a hard link to the original (or a
+/// copy), and a damaged file is written in place of its entry, never through it.
 /// </summary>
 internal sealed class DamagedContent : IDisposable
 {
@@ -15,12 +15,7 @@ internal sealed class DamagedContent : IDisposable
         Top = Directory.CreateTempSubdirectory("encore-damaged-").FullName;
         Root = Path.Combine(Top, "content");
         DataDir = Path.Combine(Top, "data");
-        foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(Root, Path.GetRelativePath(real, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.CreateSymbolicLink(copy, file);
-        }
+        ContentMirror.Make(real, Root);
         Directory.CreateDirectory(DataDir);
     }
 
@@ -30,7 +25,7 @@ internal sealed class DamagedContent : IDisposable
 
     private string Top { get; }
 
-    /// <summary>Reads a content file as it stands (through its link, or the damaged copy).</summary>
+    /// <summary>Reads a content file as it stands (the original, or the damaged copy).</summary>
     public string Read(string relative) => File.ReadAllText(Path.Combine(Root, relative));
 
     public void Write(string relative, string text, bool byteOrderMark = false) =>
