@@ -56,6 +56,7 @@ internal static class StageScreens
             buttons[i] = LevelOption(strip, i, levels[i], menu, screenComponent, clickClip);
         }
         unlocks.buttons = buttons;
+        unlocks.unavailable = [.. levels.Select(l => l.Unavailable)];
         unlocks.audioBtnLocked = lockedClip;
         unlocks.audioBtnUnlocked = clickClip;
         unlocks.unlockMethod = LevelUnlockController.UnlockMethod.ByLevelCompleted;

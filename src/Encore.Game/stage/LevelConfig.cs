@@ -37,6 +37,12 @@ public sealed class LevelConfig
     /// <summary>Resource path of the level file this was read from.</summary>
     public string Path { get; init; } = "";
 
+    /// <summary>
+    /// True for the slot of a level whose file could not be read: it keeps its level number, shows
+    /// as unavailable in the level selection and cannot be started.
+    /// </summary>
+    public bool Unavailable { get; init; }
+
     /// <summary>One character of a level.</summary>
     public sealed class CharacterConfig
     {

@@ -67,7 +67,10 @@ public static class LevelFile
         };
     }
 
-    /// <summary>Loads levels in order, up to the first file that cannot be read (with its error lines).</summary>
+    /// <summary>
+    /// Loads levels in order. A file that cannot be read (named by its error lines) keeps its place
+    /// as an unavailable level, so every other level keeps the number its stored progress is under.
+    /// </summary>
     public static List<LevelConfig> LoadAll(IEnumerable<string> paths, Func<string, SceneObject?>? makeTemplate = null)
     {
         var levels = new List<LevelConfig>();
@@ -76,10 +79,8 @@ public static class LevelFile
             var level = Load(path, makeTemplate);
             if (level is null)
             {
-                // A level's place in the list is the number its stored progress is kept under, so a
-                // gap must not move the later levels down: they are left out until the file is mended.
-                Log.Error($"Levels from '{path}' on are left out, so that stored progress keeps its level numbers.");
-                break;
+                Log.Error($"Level {levels.Count} ('{path}') is unavailable until its file is mended; the other levels play as before.");
+                level = new LevelConfig { Path = path, Unavailable = true };
             }
             levels.Add(level);
         }

@@ -21,7 +21,7 @@ public sealed class LevelSelector : Component
 
     public int Count => levelConfigs.Length;
 
-    /// <summary>Starts the level nearest to <paramref name="index"/> and shows the gameplay screen alone; nothing without levels.</summary>
+    /// <summary>Starts the level nearest to <paramref name="index"/> and shows the gameplay screen alone; nothing without levels or for an unavailable one.</summary>
     public void StartLevel(int index)
     {
         if (Count == 0)
@@ -29,6 +29,11 @@ public sealed class LevelSelector : Component
             return;
         }
         index = Math.Clamp(index, 0, Count - 1);
+        if (levelConfigs[index].Unavailable)
+        {
+            Log.Warning("Level " + index.ToString(CultureInfo.InvariantCulture) + " is unavailable and was not started.");
+            return;
+        }
         Log.Info("Start Level " + index.ToString(CultureInfo.InvariantCulture));
         CurrLevelIndex = index;
         if (levelSetup)

@@ -13,6 +13,9 @@ public sealed class LevelUnlockController : Component
 {
     public UIUnlockableButton?[] buttons = [];
 
+    /// <summary>Per level, true when its file could not be read: its button stays locked and the unlocking passes over it.</summary>
+    public bool[] unavailable = [];
+
     public UnlockMethod unlockMethod;
 
     /// <summary>Click sound of a locked level button.</summary>
@@ -24,7 +27,7 @@ public sealed class LevelUnlockController : Component
     /// <summary>How levels become playable.</summary>
     public enum UnlockMethod
     {
-        /// <summary>The first level, and every level whose previous level was completed.</summary>
+        /// <summary>The first level, and every level whose previous level was completed (an unavailable one passed over).</summary>
         ByLevelCompleted,
 
         /// <summary>Every level.</summary>
@@ -55,25 +58,33 @@ public sealed class LevelUnlockController : Component
 
     private void UnlockByLevelCompleted()
     {
+        // The last playable level before this one decides; none before it unlocks it like the first.
+        var previous = -1;
         for (var i = 0; i < buttons.Length; i++)
         {
             if (buttons[i] is { } b)
             {
-                b.Locked = i > 0 && !PlayerData.CompletedLevel(i - 1);
+                b.Locked = IsUnavailable(i) || (previous >= 0 && !PlayerData.CompletedLevel(previous));
+            }
+            if (!IsUnavailable(i))
+            {
+                previous = i;
             }
         }
     }
 
     private void UnlockEverything()
     {
-        foreach (var b in buttons)
+        for (var i = 0; i < buttons.Length; i++)
         {
-            if (b is not null)
+            if (buttons[i] is { } b)
             {
-                b.Locked = false;
+                b.Locked = IsUnavailable(i);
             }
         }
     }
+
+    private bool IsUnavailable(int index) => index < unavailable.Length && unavailable[index];
 
     private void UpdateAudioClip()
     {

@@ -96,15 +96,23 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void Levels_after_an_unreadable_one_are_left_out_so_no_level_moves_to_another_number()
+    public void Only_an_unreadable_level_is_left_out_keeping_its_number_and_it_cannot_be_started()
     {
         content.Write("Levels/a.json", "{\"levelNameKey\":\"a\",\"characters\":[{}]}");
         content.Write("Levels/b.json", "{ broken");
         content.Write("Levels/c.json", "{\"levelNameKey\":\"c\",\"characters\":[{}]}");
         var host = new HeadlessHost(content.Root);
         var levels = LevelFile.LoadAll(["Levels/a", "Levels/b", "Levels/c"]);
-        Assert.Equal(["a"], levels.Select(l => l.levelNameKey));
-        Assert.Contains(host.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Levels/b' on are left out"));
+        Assert.Equal([("a", false), ("", true), ("c", false)], levels.Select(l => (l.levelNameKey, l.Unavailable)));
+        Assert.Contains(host.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Level 1 ('Levels/b') is unavailable", StringComparison.Ordinal));
+
+        var selector = new LevelSelector { levelConfigs = [.. levels] };
+        new SceneObject("Selector").AddComponent(selector);
+        selector.StartLevel(1);
+        Assert.Equal(-1, selector.CurrLevelIndex);
+        Assert.Contains(host.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Level 1 is unavailable and was not started.");
+        selector.StartLevel(2);
+        Assert.Equal(2, selector.CurrLevelIndex);
     }
 
     [Fact]

@@ -37,17 +37,22 @@ public class LevelUnlockTests
     }
 
     [Theory]
-    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new int[0], "ULLLL")]
-    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new[] { 0, 1 }, "UUULL")]
-    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new[] { 2 }, "ULLUL")]
-    [InlineData(LevelUnlockController.UnlockMethod.UnlockEverything, new int[0], "UUUUU")]
-    public void ButtonsUnlockByStoredProgressWithTheirClickSounds(LevelUnlockController.UnlockMethod method, int[] completed, string looks)
+    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new int[0], "-----", "ULLLL")]
+    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new[] { 0, 1 }, "-----", "UUULL")]
+    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new[] { 2 }, "-----", "ULLUL")]
+    [InlineData(LevelUnlockController.UnlockMethod.UnlockEverything, new int[0], "-----", "UUUUU")]
+    // An unavailable level stays locked and the unlocking passes over it.
+    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new int[0], "X----", "LULLL")]
+    [InlineData(LevelUnlockController.UnlockMethod.ByLevelCompleted, new[] { 0 }, "-X---", "ULULL")]
+    [InlineData(LevelUnlockController.UnlockMethod.UnlockEverything, new int[0], "--X--", "UULUU")]
+    public void ButtonsUnlockByStoredProgressWithTheirClickSounds(LevelUnlockController.UnlockMethod method, int[] completed, string unavailable, string looks)
     {
         foreach (var level in completed)
         {
             PlayerData.SetCompletedLevel(level, true);
         }
         var controller = Controller(5, method);
+        controller.unavailable = [.. unavailable.Select(c => c == 'X')];
         controller.Object.SetActive(true);
 
         for (var i = 0; i < 5; i++)
