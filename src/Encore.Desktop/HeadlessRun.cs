@@ -7,21 +7,8 @@ namespace Encore.Desktop;
 /// <summary>Runs the game without a window: the headless host's manual clock, a script for input, the log on standard output.</summary>
 public static class HeadlessRun
 {
-    public static int Run(DesktopOptions options, string dataDir)
+    public static int Run(DesktopOptions options, string dataDir, string? script)
     {
-        string? script = null;
-        if (options.ScriptFile is { } file)
-        {
-            try
-            {
-                script = File.ReadAllText(file);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"Encore: the script '{file}' cannot be read: {ex.Message}");
-                return 1;
-            }
-        }
         var host = new HeadlessHost(options.ContentDir, dataDir, logToConsole: true);
         LogFile.Attach(host.World.Log, dataDir);
         if (script is not null)

@@ -26,6 +26,12 @@ public static class Program
             }
             options = options with { ContentDir = Path.GetFullPath(content) };
         }
+        string? script = null;
+        if (options.ScriptFile is { } file && (script = ScriptFile.Read(file, out var scriptError)) is null)
+        {
+            Console.Error.WriteLine($"Encore: the script '{file}' cannot be read: {scriptError}");
+            return 1;
+        }
         var dataDir = DataPaths.Resolve(options.DataDir);
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
@@ -33,6 +39,6 @@ public static class Program
             Console.Error.WriteLine($"Encore is already running on the data folder '{dataDir}'; this one closes so that neither loses progress.");
             return 1;
         }
-        return options.Headless ? HeadlessRun.Run(options, dataDir) : WindowRun.Run(options, dataDir);
+        return options.Headless ? HeadlessRun.Run(options, dataDir, script) : WindowRun.Run(options, dataDir, script);
     }
 }

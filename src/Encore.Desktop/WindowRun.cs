@@ -3,25 +3,12 @@ namespace Encore.Desktop;
 /// <summary>Runs the game in its window; where no window can open, says so in one line instead of a stack trace.</summary>
 public static class WindowRun
 {
-    public static int Run(DesktopOptions options, string dataDir)
+    public static int Run(DesktopOptions options, string dataDir, string? script)
     {
         if (!VideoDrivers.Prepare())
         {
             Console.Error.WriteLine(NoWindowMessage("no display is set"));
             return 1;
-        }
-        string? script = null;
-        if (options.ScriptFile is { } file)
-        {
-            try
-            {
-                script = File.ReadAllText(file);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"Encore: the script '{file}' cannot be read: {ex.Message}");
-                return 1;
-            }
         }
         EncoreGame? game = null;
         try

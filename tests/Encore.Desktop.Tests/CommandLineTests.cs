@@ -31,6 +31,35 @@ public class CommandLineTests
         Assert.Single(r.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("huge", "it is larger than 10 MB")]
+    public async Task A_script_that_is_not_a_regular_file_of_at_most_10_MB_is_refused_with_exit_1(string kind, string reason)
+    {
+        using var data = new TempFolder();
+        var script = kind switch
+        {
+            "device" => "/dev/zero",
+            "folder" => data.Path,
+            _ => data.File("script"),
+        };
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [script]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else if (kind == "huge")
+        {
+            File.WriteAllText(script, string.Concat(Enumerable.Repeat("0.5 press 960 540\n", 600_000)));
+        }
+        var r = await DesktopProgram.RunAsync(["--headless", "--frames", "1", "--script", script, "--data-dir", data.Path]);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        var line = Assert.Single(r.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"Encore: the script '{script}' cannot be read: {reason}", line);
+    }
+
     [Fact]
     public async Task Headless_run_plays_for_the_seconds_asked_with_the_script_and_prints_the_log()
     {

@@ -12,11 +12,16 @@ namespace Encore.Engine.Hosting;
 /// </summary>
 public static class InputScript
 {
+    // Past these, a file that is not a script at all would flood the log.
+    private const int MaxReportedLines = 10;
+    private const int MaxShownChars = 80;
+
     /// <summary>Reads a script; a bad line is reported on the log and skipped.</summary>
     public static List<ScriptAction> Parse(string text, EngineLog? log = null)
     {
         var actions = new List<ScriptAction>();
         var lineNo = 0;
+        var notUnderstood = 0;
         foreach (var raw in text.Split('\n'))
         {
             lineNo++;
@@ -28,10 +33,17 @@ public static class InputScript
             var action = ParseLine(line);
             if (action is null)
             {
-                log?.Warning($"Input script line {lineNo} is not understood: '{line}'");
+                if (++notUnderstood <= MaxReportedLines)
+                {
+                    log?.Warning($"Input script line {lineNo} is not understood: '{Printable(line)}'");
+                }
                 continue;
             }
             actions.Add(action);
+        }
+        if (notUnderstood > MaxReportedLines)
+        {
+            log?.Warning($"{notUnderstood - MaxReportedLines} more input script lines are not understood.");
         }
         actions.Sort((a, b) => a.Time.CompareTo(b.Time));
         return actions;
@@ -55,6 +67,17 @@ public static class InputScript
             default:
                 return null;
         }
+    }
+
+    /// <summary>The line as it may be shown on one log line: control characters escaped, a long line cut.</summary>
+    private static string Printable(string line)
+    {
+        var shown = new System.Text.StringBuilder();
+        foreach (var c in line.Length > MaxShownChars ? line[..MaxShownChars] : line)
+        {
+            shown.Append(char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString());
+        }
+        return line.Length > MaxShownChars ? shown.Append('…').ToString() : shown.ToString();
     }
 
     private static bool TryNumber(string s, out double value) =>

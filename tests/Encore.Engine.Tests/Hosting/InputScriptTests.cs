@@ -23,6 +23,21 @@ public class InputScriptTests
         Assert.Equal(4, log.OfLevel(LogLevel.Warning).Count());
     }
 
+    [Fact]
+    public void A_file_that_is_not_a_script_gives_a_few_warnings_with_control_characters_escaped()
+    {
+        var log = new EngineLog();
+        var junk = string.Join('\n', Enumerable.Range(0, 1000).Select(i => $"\u001b[2J\0 line {i} " + new string('x', 200)));
+        Assert.Empty(InputScript.Parse(junk, log));
+
+        var warnings = log.OfLevel(LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(11, warnings.Count);
+        Assert.StartsWith("Input script line 1 is not understood: '\\u001B[2J\\u0000 line 0 xxx", warnings[0]);
+        Assert.All(warnings, w => Assert.DoesNotContain(w, char.IsControl));
+        Assert.All(warnings, w => Assert.True(w.Length < 200, w));
+        Assert.Equal("990 more input script lines are not understood.", warnings[^1]);
+    }
+
     [Theory]
     // Frames of 0.1 s: each action reaches the first frame whose time has passed it.
     [InlineData("0.2 press 100 200\n0.45 release\n0.5 key Space", "press@1:<100, 200> release@4 space@4")]
