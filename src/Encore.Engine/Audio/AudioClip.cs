@@ -67,6 +67,10 @@ public sealed class AudioClip
             ? () => OggReader.Read(File.ReadAllBytes(path))
             : () => WavReader.Read(File.ReadAllBytes(path));
         var decoded = read();
+        if (decoded.CutShort is { } why)
+        {
+            Logging.Log.Warning($"Sound file '{path}' is cut short ({why}); it plays as far as it goes.");
+        }
         return new AudioClip(name, decoded.Frames, decoded.Channels, decoded.Frequency, decoded.Samples, read);
     }
 

@@ -43,7 +43,11 @@ internal static class WavReader
                     throw new AudioFormatException("The data chunk comes before any fmt chunk.");
                 }
                 var length = (int)Math.Min(size, (uint)available);
-                return Decode(format, file.Slice(body, length));
+                var decoded = Decode(format, file.Slice(body, length));
+                // A writer that never came back to fill in the size leaves all ones there.
+                return size > available && size != uint.MaxValue
+                    ? decoded with { CutShort = $"its data chunk declares {size} bytes and the file holds {available}" }
+                    : decoded;
             }
             // Chunks are padded to an even length.
             var next = body + (long)size + (size & 1);

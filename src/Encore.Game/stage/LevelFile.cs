@@ -44,7 +44,7 @@ public static class LevelFile
         }
         world.GetSystem<AudioMixerSystem>();
         var resources = world.Resources;
-        return new LevelConfig
+        var level = new LevelConfig
         {
             Path = path,
             bg = SpriteAt(resources, data.Bg),
@@ -65,6 +65,26 @@ public static class LevelFile
                 beatThreshold = c.BeatThreshold is { } t && float.IsFinite(t) ? t : 0.01f,
             }).ToArray(),
         };
+        WarnOfUnequalLoops(path, level.characters);
+        return level;
+    }
+
+    /// <summary>
+    /// A new loop starts at the sample position of one already playing, so all loops of a level
+    /// must share one length and rate; each loop that differs from most of the others is named.
+    /// </summary>
+    private static void WarnOfUnequalLoops(string path, LevelConfig.CharacterConfig[] characters)
+    {
+        var clips = characters.Select(c => c.sound).OfType<AudioClip>().ToList();
+        if (clips.Count < 2)
+        {
+            return;
+        }
+        var common = clips.GroupBy(c => (c.Samples, c.Frequency)).OrderByDescending(g => g.Count()).First().Key;
+        foreach (var clip in clips.Where(c => (c.Samples, c.Frequency) != common))
+        {
+            Log.Warning($"Level file '{path}': loop '{clip.Name}' is {clip.Samples} samples at {clip.Frequency} Hz, the level's other loops {common.Samples} at {common.Frequency} Hz; it will not stay in step with them.");
+        }
     }
 
     /// <summary>

@@ -88,7 +88,7 @@ public class WavReaderTests
     }
 
     [Fact]
-    public void Resources_load_clips_by_path_and_a_broken_file_is_an_error_line_not_a_crash()
+    public void Resources_load_clips_by_path_a_broken_file_is_an_error_line_not_a_crash_and_a_cut_one_a_warning()
     {
         var root = Directory.CreateTempSubdirectory("encore-audio").FullName;
         try
@@ -96,7 +96,11 @@ public class WavReaderTests
             Directory.CreateDirectory(Path.Combine(root, "Audio", "Stage0"));
             File.WriteAllBytes(Path.Combine(root, "Audio", "Stage0", "bee.wav"), WavBytes.Make(ramp, 1, 32000, 16, false));
             File.WriteAllBytes(Path.Combine(root, "Audio", "Stage0", "broken.wav"), "RIFF...."u8.ToArray());
+            File.WriteAllBytes(Path.Combine(root, "Audio", "Stage0", "cut.wav"), WavBytes.Make(ramp, 1, 32000, 16, false)[..^4]);
             var host = new HeadlessHost(root);
+            Assert.Equal(4, host.World.Resources.Load<AudioClip>("Audio/Stage0/cut")?.Samples);
+            var warning = Assert.Single(host.World.Log.OfLevel(LogLevel.Warning));
+            Assert.Contains("cut.wav' is cut short (its data chunk declares 12 bytes and the file holds 8)", warning.Message);
 
             var bee = host.World.Resources.Load<AudioClip>("Audio/Stage0/bee");
             var broken = host.World.Resources.Load<AudioClip>("Audio/Stage0/broken");

@@ -116,6 +116,25 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_whose_length_or_rate_differs_from_the_level_s_other_loops_is_named_in_a_warning()
+    {
+        foreach (var (name, frames, rate) in new[] { ("a", 800, 8000), ("b", 800, 8000), ("c", 799, 8000), ("d", 800, 16000) })
+        {
+            Directory.CreateDirectory(Path.Combine(content.Root, "Audio"));
+            File.WriteAllBytes(Path.Combine(content.Root, "Audio", name + ".wav"), Engine.Audio.WavWriter.Write(new float[frames], 1, rate));
+        }
+        content.Write("Levels/l.json", "{\"characters\":[{\"sound\":\"Audio/a\"},{\"sound\":\"Audio/b\"},{\"sound\":\"Audio/c\"},{\"sound\":\"Audio/d\"}]}");
+        var host = new HeadlessHost(content.Root);
+
+        Assert.NotNull(LevelFile.Load("Levels/l"));
+
+        var warnings = host.World.Log.OfLevel(LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("loop 'Audio/c' is 799 samples at 8000 Hz, the level's other loops 800 at 8000 Hz", warnings[0]);
+        Assert.Contains("loop 'Audio/d' is 800 samples at 16000 Hz", warnings[1]);
+    }
+
+    [Fact]
     public void A_level_with_missing_pictures_still_loads_and_names_what_is_missing()
     {
         content.Write("Levels/thin.json", "{\"levelNameKey\":\"k\",\"bg\":\"Sprites/none\",\"characters\":[{\"sound\":\"Audio/none\"}]}");
