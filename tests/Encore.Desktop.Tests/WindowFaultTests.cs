@@ -6,7 +6,7 @@ namespace Encore.Desktop.Tests;
 
 /// <summary>
 /// The real window under faults only a window meets: sizes far below and above any screen, no
-/// font, a picture the rasterizer cannot read. Each is named on the log (or absorbed), the game runs
+/// font, a picture the rasterizer cannot read or may not follow. Each is named on the log (or absorbed), the game runs
 /// on until the window is closed, and the stored progress is still there afterwards.
 /// A software-drawn 8K window takes every core for a moment, so these run alone.
 /// </summary>
@@ -20,6 +20,7 @@ public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDis
     [InlineData("missing font file", "Font file '/nonexistent/encore.ttf' not found; text is not drawn.")]
     [InlineData("no system font", "No system font found")]
     [InlineData("unreadable picture", "Sprites/Menu/logo.svg' cannot be drawn")]
+    [InlineData("picture referring outside", "Sprite 'Sprites/Menu/logo' was refused: it refers to 'file:///etc/hostname', which is outside the content folder")]
     public async Task A_window_fault_is_named_the_game_runs_on_until_closed_and_keeps_its_progress(string fault, string? line)
     {
         Skip.If(display.Name is null, display.Unavailable);
@@ -36,10 +37,12 @@ public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDis
             case "no system font":
                 environment["PATH"] = "/nonexistent";
                 break;
-            case "unreadable picture":
+            case "unreadable picture" or "picture referring outside":
                 Mirror(content.Path);
                 File.Delete(content.File("Sprites/Menu/logo.svg"));
-                File.WriteAllText(content.File("Sprites/Menu/logo.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"><g><rect");
+                File.WriteAllText(content.File("Sprites/Menu/logo.svg"), fault == "unreadable picture"
+                    ? "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"><g><rect"
+                    : "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><image href=\"file:///etc/hostname\" width=\"10\" height=\"10\"/></svg>");
                 args.AddRange(["--content", content.Path]);
                 break;
         }
