@@ -14,13 +14,20 @@ public sealed class LocalizedText : Component
     /// <summary>The text key; set per scene or through <see cref="Key"/>.</summary>
     public string key = "";
 
-    /// <summary>The text key; setting it shows the new key's text at once.</summary>
+    /// <summary>The text key; setting it shows the new key's text at once, and an empty key after another clears the label.</summary>
     public string Key
     {
         get => key;
         set
         {
+            // A label that showed one key's text must not keep it when it is given none
+            // (the level name over a level that could not be read).
+            var cleared = value.Length == 0 && key.Length > 0;
             key = value;
+            if (cleared && text is not null)
+            {
+                text.Text = "";
+            }
             Refresh();
         }
     }

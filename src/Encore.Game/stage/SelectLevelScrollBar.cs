@@ -84,9 +84,9 @@ public sealed class SelectLevelScrollBar : Component
         var prevSelected = selected;
         selected = menu!.SelectedIndex;
         var config = Config(selected);
-        if (locTextLevelName is not null && config is not null)
+        if (locTextLevelName is not null)
         {
-            locTextLevelName.Key = config.levelNameKey;
+            locTextLevelName.Key = config?.levelNameKey ?? "";
         }
         if (animate)
         {

@@ -56,7 +56,7 @@ public sealed class LocalizedTextTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_key_shows_its_text_at_once_and_an_empty_key_or_no_table_keeps_the_typed_text()
+    public void Setting_the_key_shows_its_text_at_once_an_empty_key_or_no_table_keeps_the_typed_text_and_emptying_a_key_clears_it()
     {
         var (early, _) = Label<UIText>("HELLO");
         Assert.Equal("typed", early.Text);
@@ -68,6 +68,9 @@ public sealed class LocalizedTextTests : IDisposable
         loc.Key = "BYE";
         Assert.Equal("Adiós", label.Text);
         loc.Key = "MISSING";
+        Assert.Equal("", label.Text);
+        loc.Key = "HELLO";
+        loc.Key = "";
         Assert.Equal("", label.Text);
     }
 }
