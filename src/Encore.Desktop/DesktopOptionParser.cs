@@ -11,6 +11,7 @@ public static class DesktopOptionParser
         Usage: Encore [options]
 
           --help               show these options and exit
+          --version            print the game's version and exit
           --data-dir DIR       keep the store, the log and the window settings in DIR
           --content DIR        load the game's content from DIR
           --language LANG      play in en, es or pt_br
@@ -45,6 +46,9 @@ public static class DesktopOptionParser
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    continue;
+                case "--version":
+                    options = options with { Version = true };
                     continue;
                 case "--headless":
                     options = options with { Headless = true };

@@ -8,6 +8,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Overrides the per-user data folder (store, log, window settings).</summary>
     public string? DataDir { get; init; }
 

@@ -17,6 +17,11 @@ public static class Program
             Console.Out.Write(DesktopOptionParser.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Encore {GameVersion.Text}");
+            return 0;
+        }
         if (options.ContentDir is { } content)
         {
             if (!Directory.Exists(content))

@@ -3,7 +3,7 @@ namespace Encore.Desktop.Tests;
 public class CommandLineTests
 {
     private static readonly string[] options =
-        ["--help", "--data-dir", "--content", "--language", "--headless", "--frames", "--seconds", "--script", "--screenshot"];
+        ["--help", "--version", "--data-dir", "--content", "--language", "--headless", "--frames", "--seconds", "--script", "--screenshot"];
 
     [Fact]
     public async Task Help_lists_every_option_and_exits_0()
@@ -11,6 +11,19 @@ public class CommandLineTests
         var r = await DesktopProgram.RunAsync(["--help"]);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.All(options, o => Assert.Contains(o, r.StandardOutput));
+    }
+
+    [Fact]
+    public async Task Version_prints_the_version_the_build_stamped_and_exits_0()
+    {
+        // The tests are built from the same Directory.Build.props, so they carry the same version.
+        var expected = typeof(CommandLineTests).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
+        var r = await DesktopProgram.RunAsync(["--version"]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Equal($"Encore {expected}", r.StandardOutput.Trim());
     }
 
     [Theory]
