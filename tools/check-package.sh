@@ -6,16 +6,16 @@
 # and their layout checked. Any fault exits 1 with a line saying what is wrong.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-root="$PWD"
 
 fail() { echo "check-package: $*" >&2; exit 1; }
-one() { # the single file matching a pattern in dist/
-  local found=(dist/$1)
-  [ "${#found[@]}" -eq 1 ] && [ -f "${found[0]}" ] || fail "expected one dist/$1, found: ${found[*]}"
-  echo "${found[0]}"
-}
 has() { grep -qxE "$2" <<<"$1" || fail "$3"; }
 lacks() { ! grep -qE "$2" <<<"$1" || fail "$3: $(grep -E "$2" <<<"$1" | head -3 | tr '\n' ' ')"; }
+
+# The packages of the version the build sets now (older ones in dist/ are left alone).
+version="$(dotnet msbuild src/Encore.Desktop/Encore.Desktop.csproj -getProperty:Version)"
+name="Encore-$version-linux-x64"
+tarball="dist/$name.tar.gz"
+[ -f "$tarball" ] || fail "there is no $tarball; run tools/package.sh linux-x64 first"
 
 work="$(mktemp -d)"
 xvfb=""
@@ -26,10 +26,6 @@ cleanup() {
 trap cleanup EXIT
 
 # --- linux-x64: unpack into an empty folder and play from there.
-tarball="$(one 'Encore-*-linux-x64.tar.gz')"
-name="$(basename "$tarball" .tar.gz)"
-version="${name#Encore-}"
-version="${version%-linux-x64}"
 listing="$(tar -tzf "$tarball")"
 lacks "$listing" '\.(dylib|exe)$|/SDL2\.dll$|/runtimes/' "the Linux package carries other systems' files"
 for f in Encore install.sh content/README.md share/applications/org.encore.Encore.desktop \
@@ -53,7 +49,7 @@ fi
 # Nothing on PATH and no .NET variables: the program must carry its own runtime.
 bare() { timeout 120 env -i HOME="$work/home" PATH="$work/nothing" LANG=C.UTF-8 "$@"; }
 env -i PATH="$work/nothing" /bin/sh -c 'command -v dotnet' >/dev/null 2>&1 && fail "dotnet is still reachable in the bare environment"
-out="$(cd "$work" && bare "$app/Encore" --version)"
+out="$(cd "$work" && bare "$app/Encore" --version 2>&1)" || fail "the unpacked program does not start: $out"
 [ "$out" = "Encore $version" ] || fail "--version printed '$out', not 'Encore $version'"
 
 out="$(cd "$work" && bare "$app/Encore" --headless --seconds 3 --data-dir "$work/data" 2>&1)" ||
@@ -83,7 +79,8 @@ size="$(wc -c <"$shot")"
 echo "check-package: $name opens its window from an empty folder with no SDK ($size-byte screenshot)."
 
 # --- Windows and macOS: opened and looked at (they cannot run here).
-if zip="$(one "Encore-$version-win-x64.zip" 2>/dev/null)"; then
+zip="dist/Encore-$version-win-x64.zip"
+if [ -f "$zip" ]; then
   listing="$(unzip -Z1 "$zip")"
   has "$listing" "Encore-$version-win-x64/Encore.exe" "the Windows package has no Encore.exe"
   has "$listing" "Encore-$version-win-x64/SDL2.dll" "the Windows package has no SDL2.dll"
@@ -92,7 +89,8 @@ if zip="$(one "Encore-$version-win-x64.zip" 2>/dev/null)"; then
   echo "check-package: $(basename "$zip") has Encore.exe, its own native libraries and the content."
 fi
 for rid in osx-arm64 osx-x64; do
-  zip="$(one "Encore-$version-$rid.zip" 2>/dev/null)" || continue
+  zip="dist/Encore-$version-$rid.zip"
+  [ -f "$zip" ] || continue
   listing="$(unzip -Z1 "$zip")"
   for f in Info.plist MacOS/Encore MacOS/libSDL2-2.0.0.dylib MacOS/content/README.md Resources/Encore.icns; do
     has "$listing" "Encore.app/Contents/$f" "the $rid package has no $f"
@@ -102,4 +100,3 @@ for rid in osx-arm64 osx-x64; do
     fail "the $rid Info.plist does not carry version $version"
   echo "check-package: $(basename "$zip") is an Encore.app with its own native libraries and the content."
 done
-cd "$root"
