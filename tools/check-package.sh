@@ -86,7 +86,11 @@ if [ -f "$zip" ]; then
   has "$listing" "Encore-$version-win-x64/SDL2.dll" "the Windows package has no SDL2.dll"
   has "$listing" "Encore-$version-win-x64/content/README.md" "the Windows package has no content folder"
   lacks "$listing" '\.(so|dylib)$|\.so\.|/runtimes/|/lib[A-Za-z]+\.pdb$' "the Windows package carries other systems' files or native symbols"
-  echo "check-package: $(basename "$zip") has Encore.exe, its own native libraries and the content."
+  if command -v wrestool >/dev/null; then
+    unzip -p "$zip" "Encore-$version-win-x64/Encore.exe" >"$work/Encore.exe"
+    wrestool -l --type=14 "$work/Encore.exe" | grep -q group_icon || fail "Encore.exe carries no icon"
+  fi
+  echo "check-package: $(basename "$zip") has Encore.exe (with its icon), its own native libraries and the content."
 fi
 for rid in osx-arm64 osx-x64; do
   zip="dist/Encore-$version-$rid.zip"
