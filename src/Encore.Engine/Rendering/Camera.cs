@@ -17,6 +17,19 @@ public sealed class Camera : Component
     /// <summary>Half the visible height in world units; 540 shows the 1080-unit stage.</summary>
     public float OrthographicSize { get; set; } = 540f;
 
+    /// <summary>
+    /// World units that always show either side of the centre (0: no such width): on a target
+    /// narrower than that width over <see cref="OrthographicSize"/> the camera shows more height
+    /// instead of cutting the sides, so a 4:3 window sees all of a stage made for 16:9.
+    /// </summary>
+    public float MinHalfWidth { get; set; }
+
+    /// <summary>Half the height the camera shows on its target now: the size, or more where the minimum width needs it.</summary>
+    public float HalfHeight => HalfHeightFor(TargetSize);
+
+    /// <summary>Half the width the camera shows on its target now.</summary>
+    public float HalfWidth => TargetSize.Y > 0 ? HalfHeight * Aspect : HalfHeight;
+
     /// <summary>Cameras draw from the lowest depth to the highest.</summary>
     public float Depth { get; set; }
 
@@ -46,7 +59,7 @@ public sealed class Camera : Component
     /// <summary>World to target pixels (from the bottom-left, y up) for a target of the given size; z keeps the depth in front of the camera.</summary>
     public Matrix4x4 WorldToScreenMatrix(Vector2 targetSize)
     {
-        var k = targetSize.Y / (2f * MathF.Max(OrthographicSize, 1e-6f));
+        var k = targetSize.Y / (2f * HalfHeightFor(targetSize));
         return Node.WorldToLocal
             * Matrix4x4.CreateScale(k, k, 1f)
             * Matrix4x4.CreateTranslation(targetSize.X * 0.5f, targetSize.Y * 0.5f, 0f);
@@ -62,9 +75,15 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorld(Vector2 screen, float depth = 0f)
     {
         var size = TargetSize;
-        var k = size.Y / (2f * MathF.Max(OrthographicSize, 1e-6f));
+        var k = size.Y / (2f * HalfHeightFor(size));
         var view = new Vector3((screen.X - (size.X * 0.5f)) / k, (screen.Y - (size.Y * 0.5f)) / k, depth);
         return Node.TransformPoint(view);
+    }
+
+    private float HalfHeightFor(Vector2 targetSize)
+    {
+        var aspect = targetSize.Y > 0 ? targetSize.X / targetSize.Y : 1f;
+        return MathF.Max(MathF.Max(OrthographicSize, MinHalfWidth / aspect), 1e-6f);
     }
 
     protected internal override void OnEnabled() => World?.GetSystem<RenderSystem>().AddCamera(this);

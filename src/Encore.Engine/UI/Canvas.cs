@@ -6,10 +6,12 @@ namespace Encore.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree; its node must be a <see cref="UIRect"/>. A screen-space canvas is laid
-/// out for the window by one rule: it is always 1080 units high and as wide as the window's aspect
-/// makes it (match height), one unit being window height / 1080 pixels. So on a 16:9 window it is
-/// exactly the 1920 × 1080 reference, wider windows show more at the sides and narrower ones less,
-/// and with the stage camera (size 540) one canvas unit is one world unit.
+/// out for the window by one rule: the whole 1920 × 1080 reference always fits, and the window's
+/// other dimension adds room (fit the reference): one unit is the smaller of window width / 1920
+/// and window height / 1080 pixels. So on a 16:9 window it is exactly the reference, a wider
+/// window (21:9) shows more at the sides and a narrower one (16:10, 4:3) more at the top and
+/// bottom, never less; with the stage camera (size 540, at least 960 either side) one canvas unit
+/// is one world unit at every shape.
 /// Canvases draw after all cameras, by sort order, each in hierarchy order.
 /// </summary>
 public sealed class Canvas : Component
@@ -31,8 +33,15 @@ public sealed class Canvas : Component
     /// <summary>The canvas rectangle; none when the object was made without a UI rectangle node.</summary>
     public UIRect? Rect => Node as UIRect;
 
-    /// <summary>Window pixels per canvas unit for a window size: its height over 1080.</summary>
-    public static float ScaleFor(Vector2 screenSize) => screenSize.Y > 0 ? screenSize.Y / ReferenceResolution.Y : 1f;
+    /// <summary>Window pixels per canvas unit for a window size: the reference fits inside it.</summary>
+    public static float ScaleFor(Vector2 screenSize) => screenSize.X > 0 && screenSize.Y > 0
+        ? MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y)
+        : 1f;
+
+    /// <summary>The canvas size, in units, for a window size: the reference grown along one axis to the window's shape.</summary>
+    public static Vector2 SizeFor(Vector2 screenSize) => screenSize.X > 0 && screenSize.Y > 0
+        ? screenSize / ScaleFor(screenSize)
+        : ReferenceResolution;
 
     /// <summary>Canvas units to window pixels (bottom-left origin) for a screen-space canvas.</summary>
     public static Matrix4x4 CanvasToScreen(Vector2 screenSize)
@@ -56,7 +65,7 @@ public sealed class Canvas : Component
         r.AnchorMin = centre;
         r.AnchorMax = centre;
         r.Pivot = centre;
-        r.SizeDelta = new Vector2(screenSize.X / ScaleFactor, ReferenceResolution.Y);
+        r.SizeDelta = SizeFor(screenSize);
     }
 
     protected internal override void OnCreate()

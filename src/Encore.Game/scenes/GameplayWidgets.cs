@@ -18,7 +18,11 @@ internal sealed class GameplayWidgets
 {
     public const float OptionSize = 250f;
     public const int VisibleOptions = 5;
-    private const float BarY = 420f;
+
+    /// <summary>The bar's middle below the top edge of the window, in the strip that hangs from it.</summary>
+    private const float BarY = -120f;
+
+    private static readonly Vector2 top = new(0.5f, 1f);
 
     /// <summary>The arrows stand just past the bar's outer slots, clear of the back and end buttons in the corners.</summary>
     private const float ArrowX = (VisibleOptions * OptionSize / 2) + 25f;
@@ -37,6 +41,7 @@ internal sealed class GameplayWidgets
         BarRect = (UIRect)barObject.Node;
         BarRect.SizeDelta = new Vector2(VisibleOptions * OptionSize, OptionSize);
         BarRect.AnchoredPosition = new Vector2(0, BarY);
+        SceneUI.Corner(BarRect, top);
         // A transparent image over the strip catches the swipes between buttons.
         barObject.AddComponent(new UIImage { Color = Color.Clear });
         // Only the five slots show; the selected button is left unmasked so it can grow past the edge.
@@ -50,9 +55,11 @@ internal sealed class GameplayWidgets
         strip.AnchorMax = new Vector2(0f, 1f);
 
         Left = SceneUI.Button("BtnLeft", screen, "Sprites/Shared/arrow_right", new Vector2(-ArrowX, BarY), new Vector2(130, 130));
+        SceneUI.Corner(Left.Node, top);
         // The left arrow is the right one turned round (uniform scale −1), as the bar's animation shows it.
         Left.Node.LocalScale = new Vector3(-1f, -1f, -1f);
         Right = SceneUI.Button("BtnRight", screen, "Sprites/Shared/arrow_right", new Vector2(ArrowX, BarY), new Vector2(130, 130));
+        SceneUI.Corner(Right.Node, top);
         Menu = new UIScrollabeMenu
         {
             carrousel = true,

@@ -71,7 +71,7 @@ public static class MenuSceneBuilder
     {
         screen.SetActive(false);
         var root = screen.Node;
-        SceneUI.FullImage("Background", root, "Sprites/Menu/bg");
+        SceneUI.CoverImage("Background", root, "Sprites/Menu/bg");
 
         var logo = SceneUI.Image("Logo", root, "Sprites/Menu/logo", new Vector2(0, 345), new Vector2(990, 306));
         logo.RaycastTarget = false;
@@ -134,12 +134,13 @@ public static class MenuSceneBuilder
     {
         screen.SetActive(false);
         var root = screen.Node;
-        var menuBg = SceneUI.FullImage("MenuBg", root, "Sprites/Menu/bg");
+        var menuBg = SceneUI.CoverImage("MenuBg", root, "Sprites/Menu/bg");
         var start = SceneUI.Rect("BgStart", root, new Vector2(-ButtonsX, ButtonsY));
         var bg = SceneUI.Image("Bg", root, "Sprites/Intro/bg");
         bg.RaycastTarget = false;
 
-        var flags = SceneUI.Rect("Flags", root, new Vector2(0, 450), new Vector2(1920, 200));
+        // The bunting hangs from the top edge of the window.
+        var flags = SceneUI.Rect("Flags", root, new Vector2(0, -90), new Vector2(1920, 200), new Vector2(0.5f, 1f));
         for (var i = 0; i < 3; i++)
         {
             SceneUI.Image("Flag" + i, flags, "Sprites/Intro/flag_" + i, new Vector2(0, -i * 36f)).RaycastTarget = false;

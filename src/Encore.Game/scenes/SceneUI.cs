@@ -60,6 +60,24 @@ internal static class SceneUI
         return image;
     }
 
+    /// <summary>A background picture made for the reference screen, covering the window at every shape (cut, not stretched).</summary>
+    public static UIImage CoverImage(string name, SceneNode? parent, string? sprite, Color? color = null)
+    {
+        var rect = CoverRect(name, parent);
+        var image = rect.Object.AddComponent<UIImage>();
+        image.Sprite = sprite is null ? null : Sprite(sprite);
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    /// <summary>A centred rectangle of the reference size, scaled to cover the window at every shape.</summary>
+    public static UIRect CoverRect(string name, SceneNode? parent)
+    {
+        var rect = Rect(name, parent, Vector2.Zero, Canvas.ReferenceResolution);
+        rect.Object.AddComponent<ScreenCover>();
+        return rect;
+    }
+
     /// <summary>A button showing a sprite; its image is the button's target graphic.</summary>
     public static UIButton Button(string name, SceneNode? parent, string sprite, Vector2 position = default, Vector2? size = null)
     {

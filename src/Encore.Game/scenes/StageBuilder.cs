@@ -13,8 +13,9 @@ namespace Encore.Game.Scenes;
 
 /// <summary>
 /// The stage of the "GameTurne" scene in world space (one unit per reference pixel, the main
-/// camera's size 540 at the origin): the background, the places along the floor with their
-/// lights, the destroy areas beyond both sides, and the layers drawn over them.
+/// camera's size 540 at the origin, showing at least the stage's 1920 units of width): the
+/// background, the places along the floor with their lights, the destroy areas just past both
+/// edges of the window, and the layers drawn over them.
 /// </summary>
 internal sealed class StageBuilder
 {
@@ -38,18 +39,19 @@ internal sealed class StageBuilder
         Camera = new Camera
         {
             OrthographicSize = 540f,
+            MinHalfWidth = Canvas.ReferenceResolution.X / 2f,
             ClearColor = new Color(0.086f, 0.149f, 0.306f),
             CullingMask = ~(1 << StageScreens.RewardLayer),
         };
         cameraObj.AddComponent(Camera);
 
         var stage = WorldCanvas("StageCanvas", StageOrder);
-        Background = SceneUI.FullImage("Background", stage.Node, "Sprites/Stage0/bg");
+        Background = SceneUI.CoverImage("Background", stage.Node, "Sprites/Stage0/bg");
         Background.RaycastTarget = false;
         PlacesParent = SceneUI.Stretch("Places", stage.Node);
 
         var overlayCanvas = WorldCanvas("OverlayCanvas", OverlayOrder);
-        Overlay = SceneUI.FullImage("BlackOverlay", overlayCanvas.Node, null, Color.Black.WithAlpha(0f));
+        Overlay = SceneUI.CoverImage("BlackOverlay", overlayCanvas.Node, null, Color.Black.WithAlpha(0f));
         Overlay.RaycastTarget = false;
         FrontParent = SceneUI.Stretch("PlacesFront", WorldCanvas("FrontCanvas", FrontOrder).Node);
         NameParent = SceneUI.Stretch("CharacterNames", WorldCanvas("NamesCanvas", NamesOrder).Node);
@@ -59,8 +61,14 @@ internal sealed class StageBuilder
         {
             Places.Add(Place(i, arrive));
         }
-        DestroyArea("DestroyAreaLeft", -1060f);
-        DestroyArea("DestroyAreaRight", 1060f);
+        FrontRow = new SceneObject("FrontRow").Node;
+        cameraObj.AddComponent(new StageFraming
+        {
+            camera = Camera,
+            destroyAreaLeft = DestroyArea("DestroyAreaLeft"),
+            destroyAreaRight = DestroyArea("DestroyAreaRight"),
+            frontRow = FrontRow,
+        });
         Manager = new SceneObject("CharacterManager").AddComponent(new CharacterManager { charactersNameParent = NameParent }) as CharacterManager
             ?? throw new InvalidOperationException();
     }
@@ -85,6 +93,9 @@ internal sealed class StageBuilder
     public CharacterManager Manager { get; }
 
     public List<CharacterPlace> Places { get; } = [];
+
+    /// <summary>Parent of what stands along the stage's bottom edge; kept at the window's bottom.</summary>
+    public SceneNode FrontRow { get; }
 
     private static SceneObject WorldCanvas(string name, int order)
     {
@@ -122,10 +133,11 @@ internal sealed class StageBuilder
         return place;
     }
 
-    private void DestroyArea(string name, float x)
+    /// <summary>A destroy area, as tall as any window shows the stage; the framing puts it beside the window.</summary>
+    private static SceneNode DestroyArea(string name)
     {
         var o = new SceneObject(name) { Tag = "DestroyArea" };
-        o.Node.LocalPosition = new Vector3(x, 0, 0);
-        o.AddComponent(new BoxCollider2D { Size = new Vector2(260, 1400), IsTrigger = true });
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(StageFraming.DestroyAreaWidth, 2400), IsTrigger = true });
+        return o.Node;
     }
 }

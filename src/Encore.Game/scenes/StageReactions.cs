@@ -26,21 +26,21 @@ internal static class StageReactions
     /// Adds the reactions to the scene and tells the stage's dressing which of them wear the stage's
     /// pictures; the meter and the crowd start afresh whenever <paramref name="levelScreen"/> is shown.
     /// </summary>
-    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen)
+    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen, SceneNode frontRow)
     {
         var reactions = new SceneObject("StageReactions");
         var audience = new AudienceBar { slider = meter };
         reactions.AddComponent(audience);
         reactions.AddComponent(new AudienceSpeedFromBand { audience = audience });
         reactions.AddComponent(new BlackOverlay { blackOverlay = overlay });
-        AddEggs(world, dressing);
+        AddEggs(world, dressing, frontRow);
         var restart = new ReactionsRestart { objects = [reactions] };
-        restart.objects.AddRange(AddCrowd(world, audience, dressing));
+        restart.objects.AddRange(AddCrowd(world, audience, dressing, frontRow));
         levelScreen.AddComponent(restart);
         AddSparkles(world);
     }
 
-    private static void AddEggs(World world, StageDressing dressing)
+    private static void AddEggs(World world, StageDressing dressing, SceneNode frontRow)
     {
         var models = Enumerable.Range(0, 4).Select(i => SpriteTemplate("Egg" + i, world.Resources.Load<Sprite>($"Sprites/Stage0/egg_{i}"))).ToArray();
         dressing.templates.AddRange(models);
@@ -51,6 +51,7 @@ internal static class StageReactions
         for (var i = 0; i < eggX.Length; i++)
         {
             var egg = new SceneObject("Egg" + i);
+            egg.Node.SetParent(frontRow, keepWorld: false);
             dressing.props.Add(egg);
             egg.Node.LocalPosition = new Vector3(eggX[i], -480f, 0f);
             var visual = new SceneObject("Visual");
@@ -60,12 +61,13 @@ internal static class StageReactions
         }
     }
 
-    private static IEnumerable<SceneObject> AddCrowd(World world, AudienceBar audience, StageDressing dressing)
+    private static IEnumerable<SceneObject> AddCrowd(World world, AudienceBar audience, StageDressing dressing, SceneNode frontRow)
     {
         var crowd = new List<SceneObject>();
         for (var i = 0; i < crowdX.Length; i++)
         {
             var member = new SceneObject("Crowd" + i);
+            member.Node.SetParent(frontRow, keepWorld: false);
             dressing.props.Add(member);
             member.Node.LocalPosition = new Vector3(crowdX[i], -450f, 0f);
             var visual = new SceneObject("Visual");

@@ -23,11 +23,14 @@ internal static class StageScreens
 
     private const float LevelOptionSize = 560f;
 
+    /// <summary>The anchor of what hangs from the top edge of the window: the title, the bunting.</summary>
+    private static readonly Vector2 top = new(0.5f, 1f);
+
     public static SelectLevelScreen SelectLevel(SceneObject screen, IReadOnlyList<LevelConfig> levels, LevelSelector selector, LevelUnlockController unlocks, AudioMixerGroup music, AudioPlayer click)
     {
         screen.SetActive(false);
         var root = screen.Node;
-        var bgObject = SceneUI.Stretch("Background", root).Object;
+        var bgObject = SceneUI.CoverRect("Background", root).Object;
         var img1 = SceneUI.Image("Bg1", bgObject.Node, "Sprites/Stage0/bg_menu", Vector2.Zero, Canvas.ReferenceResolution);
         var img2 = SceneUI.Image("Bg2", bgObject.Node, "Sprites/Stage0/bg_menu", Vector2.Zero, Canvas.ReferenceResolution);
         var background = new BackgroundScroll { img1 = img1, img2 = img2 };
@@ -87,11 +90,13 @@ internal static class StageScreens
             menu = menu,
         });
 
-        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, 370), new Vector2(820, 150));
+        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, -170), new Vector2(820, 150));
+        SceneUI.Corner(title.Node, top);
         title.RaycastTarget = false;
         title.PreserveAspect = false;
         SceneUI.Label("Text", title.Node, "select_title", Vector2.Zero, new Vector2(780, 110), 68);
-        var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", new Vector2(0, 500));
+        var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", new Vector2(0, -40));
+        SceneUI.Corner(flags.Node, top);
         flags.RaycastTarget = false;
         flags.Node.SetAsFirstSibling();
         bgObject.Node.SetAsFirstSibling();
@@ -174,7 +179,8 @@ internal static class StageScreens
         screen.SetActive(false);
         var root = screen.Node;
         var dim = SceneUI.FullImage("Dim", root, null, Color.Black.WithAlpha(0.5f));
-        var raw = SceneUI.Stretch("RewardParticles", root).Object.AddComponent<UIRawImage>();
+        // The confetti's picture is made at the reference size and covers the window like a background.
+        var raw = SceneUI.CoverRect("RewardParticles", root).Object.AddComponent<UIRawImage>();
         raw.RaycastTarget = false;
         var bravo = SceneUI.Image("Bravo", root, "Sprites/Shared/bravo", new Vector2(0, 330), new Vector2(800, 288));
         bravo.RaycastTarget = false;

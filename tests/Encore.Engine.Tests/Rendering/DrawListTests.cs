@@ -174,6 +174,30 @@ public class DrawListTests
         Assert.Same(other, Camera.Main);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 960, 540)]
+    [InlineData(1280, 800, 960, 600)]
+    [InlineData(1024, 768, 960, 720)]
+    [InlineData(2560, 1080, 1280, 540)]
+    public void A_camera_with_a_minimum_width_shows_more_height_on_a_narrow_window_and_keeps_step_with_the_screen_canvas(int w, int h, float halfWidth, float halfHeight)
+    {
+        var stage = new SceneObject("stage") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { OrthographicSize = 540, MinHalfWidth = 960 }) as Camera;
+        stage!.Node.Position = new Vector3(0, 0, -10);
+        var screen = new Vector2(w, h);
+        host.World.Input.ScreenSize = screen;
+
+        Assert.Equal(halfWidth, stage.HalfWidth, 2);
+        Assert.Equal(halfHeight, stage.HalfHeight, 2);
+        var corner = stage.ScreenToWorld(screen);
+        Assert.Equal(halfWidth, corner.X, 2);
+        Assert.Equal(halfHeight, corner.Y, 2);
+        var back = stage.WorldToScreen(new Vector3(-halfWidth, -halfHeight, 0));
+        Assert.Equal(0f, back.X, 2);
+        Assert.Equal(0f, back.Y, 2);
+        // One canvas unit is one world unit at every shape.
+        Assert.Equal(Canvas.ScaleFor(screen), h / (2f * stage.HalfHeight), 4);
+    }
+
     [Fact]
     public void A_steady_frame_builds_its_draw_list_and_raycasts_without_allocating()
     {

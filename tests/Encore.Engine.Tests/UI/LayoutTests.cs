@@ -85,11 +85,12 @@ public class LayoutTests
     }
 
     [Theory]
-    [InlineData(1920, 1080, 1f, 1920)]
-    [InlineData(1280, 720, 2f / 3f, 1920)]
-    [InlineData(2560, 1080, 1f, 2560)]
-    [InlineData(1440, 1080, 1f, 1440)]
-    public void Screen_canvas_matches_height_so_a_stretched_image_covers_the_window(int w, int h, float scale, float canvasWidth)
+    [InlineData(1920, 1080, 1f, 1920, 1080)]
+    [InlineData(1280, 720, 2f / 3f, 1920, 1080)]
+    [InlineData(2560, 1080, 1f, 2560, 1080)]
+    [InlineData(1440, 1080, 0.75f, 1920, 1440)]
+    [InlineData(1280, 800, 2f / 3f, 1920, 1200)]
+    public void Screen_canvas_fits_the_whole_reference_so_a_stretched_image_covers_the_window(int w, int h, float scale, float canvasWidth, float canvasHeight)
     {
         var ui = new UIFixture();
         ui.Host.World.Input.ScreenSize = new Vector2(w, h);
@@ -99,7 +100,7 @@ public class LayoutTests
         var list = ui.Draw();
 
         Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
-        Assert.Equal(new Vector2(canvasWidth, 1080), ui.Canvas.Rect!.Size);
+        Assert.Equal(new Vector2(canvasWidth, canvasHeight), ui.Canvas.Rect!.Size);
         var item = list.Items[^1];
         AssertNear(Vector2.Zero, Corner(item.Transform, 0, 0));
         AssertNear(new Vector2(w, h), Corner(item.Transform, 1, 1));
