@@ -284,7 +284,8 @@ internal static class StageScreens
         screen.SetActive(false);
         var root = screen.Node;
         SceneUI.FullImage("Black", root, null, Color.Black);
-        var videoObject = SceneUI.Stretch("Video", root).Object;
+        // The video keeps its 16:9 picture whole at every window shape, with black beside or above it.
+        var videoObject = SceneUI.Rect("Video", root, Vector2.Zero, Canvas.ReferenceResolution).Object;
         var end = new EndGameScreen
         {
             audioSource = videoObject.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,

@@ -123,6 +123,12 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
 
     private void Grab()
     {
+        // An owner may have moved the end position of an object at rest, which glides it there;
+        // once picked up, that glide must not finish under the finger and end the carry.
+        if (moveTween.IsRunning)
+        {
+            moveTween.Stop();
+        }
         canDrag = false;
         dragging = true;
         mainCamera = Camera.Main;

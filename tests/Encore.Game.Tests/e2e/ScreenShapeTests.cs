@@ -1,0 +1,195 @@
+using System.Numerics;
+using Encore.Engine.Hosting;
+using Encore.Engine.Logging;
+using Encore.Engine.Physics2D;
+using Encore.Engine.UI;
+using Encore.Game.Scenes;
+using Game1;
+
+namespace Encore.Game.Tests.E2e;
+
+/// <summary>
+/// Every screen at every window shape from 4:3 to 21:9, played as a child plays it: each button a
+/// child can see lies wholly inside the window and on no other button, every stage place and
+/// every musician on one can be seen whole, and a musician carried to either edge of the window
+/// is thrown away.
+/// </summary>
+public sealed class ScreenShapeTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("encore-shape-").FullName;
+    private readonly List<string> faults = [];
+
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 800, 600 },
+        { 1280, 800 },
+        { 1280, 720 },
+        { 2560, 1080 },
+    };
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_stage_game_fits_the_window_and_throws_a_musician_off_either_edge(int width, int height)
+    {
+        var child = Start(width, height);
+        child.WaitForScreen("MainScreen");
+        child.Rest(1.5);
+        CheckControls(child, "MenuCanvas/MainScreen", "LateralL", "LateralR");
+        child.Tap("MenuCanvas/MainScreen/BtnTurne");
+        child.WaitForScreen("TurneIntro");
+        child.Rest(2.5);
+        CheckControls(child, "MenuCanvas/TurneIntro");
+        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
+        child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.StageScene, "the stage scene", 5);
+        child.WaitForScreen("SelectLevel");
+        child.Rest(1.5);
+        CheckControls(child, "StageUI/SelectLevel");
+
+        child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level0");
+        child.WaitForScreen("Gameplay");
+        child.Rest(4.5);
+        var places = Enumerable.Range(0, StageBuilder.PlacePositions.Count).Select(i => child.Find("StageCanvas/Places/Place" + i).GetComponent<CharacterPlace>()!).ToList();
+        var band = places.Take(5).Select(child.PlaceMusician).ToList();
+        Assert.Equal(5, CharacterManager.Instance.CharactersPlaying());
+        CheckControls(child, "StageUI/Gameplay");
+        foreach (var place in places)
+        {
+            CheckInside(child, place.Object.Name, child.ScreenBounds((UIRect)place.Node));
+        }
+        foreach (var musician in band)
+        {
+            CheckInside(child, "musician " + musician.Object.Name, Figure(child, musician));
+        }
+
+        child.Tap("StageUI/Gameplay/BtnEnd");
+        child.WaitForScreen("EndLevel");
+        child.Rest(2);
+        CheckControls(child, "StageUI/EndLevel");
+        child.Tap("StageUI/EndLevel/Resume/BtnBack");
+        child.WaitFor(() => !child.Find("StageUI/EndLevel").ActiveInHierarchy, "the end-of-level screen goes", 2);
+
+        // Carried from its place to the very edge of the window and let go there, a musician goes.
+        ThrowToEdge(child, band[0], 0f);
+        ThrowToEdge(child, band[4], width - 1f);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(3, CharacterManager.Instance.CharactersCount());
+        Assert.Empty(child.Host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_runner_and_its_result_fit_the_window(int width, int height)
+    {
+        var child = Start(width, height);
+        child.WaitForScreen("MainScreen");
+        child.Rest(1.5);
+        child.Tap("MenuCanvas/MainScreen/BtnAventura");
+        child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, "the runner scene", 5);
+        var hud = child.Find("Runner Canvas");
+        foreach (var name in new[] { "progress", "notes" })
+        {
+            CheckInside(child, name, child.ScreenBounds((UIRect)hud.Node.Find(name)!));
+        }
+        // Left alone, the runner runs into the first bush: the result card comes up.
+        child.WaitFor(() => child.Find("Runner Canvas/fail").ActiveInHierarchy, "the run fails", 60);
+        child.Rest(1);
+        CheckControls(child, "Runner Canvas/fail");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private Child Start(int width, int height)
+    {
+        var host = new HeadlessHost(dataDirectory: dataDir, frameSeconds: 1.0 / 30.0);
+        host.World.Input.ScreenSize = new Vector2(width, height);
+        GameSetup.Start(host.World);
+        return new Child(host);
+    }
+
+    /// <summary>The buttons a child sees on a screen: wholly inside the window and none on another or under one of the screen's frames.</summary>
+    private void CheckControls(Child child, string screen, params string[] frames)
+    {
+        var controls = Showing(child, screen).ToList();
+        Assert.NotEmpty(controls);
+        var covers = frames.Select(f => (Name: f, Bounds: child.ScreenBounds((UIRect)child.Find($"{screen}/{f}").Node))).ToList();
+        foreach (var (name, bounds) in controls)
+        {
+            CheckInside(child, $"{screen}: {name}", bounds);
+        }
+        for (var i = 0; i < controls.Count; i++)
+        {
+            foreach (var other in controls.Skip(i + 1).Concat(covers))
+            {
+                var (a, b) = (controls[i].Bounds, other.Bounds);
+                var overlap = Vector2.Min(a.Max, b.Max) - Vector2.Max(a.Min, b.Min);
+                if (overlap.X > 0.5f && overlap.Y > 0.5f)
+                {
+                    faults.Add($"{screen}: {controls[i].Name} overlaps {other.Name} by {overlap.X:0} × {overlap.Y:0} px");
+                }
+            }
+        }
+    }
+
+    /// <summary>Showing, usable-looking buttons: active, not faded out, and not cut away by a carousel's mask.</summary>
+    private static IEnumerable<(string Name, (Vector2 Min, Vector2 Max) Bounds)> Showing(Child child, string screen)
+    {
+        foreach (var button in child.Find(screen).GetComponentsInChildren<UIButton>())
+        {
+            var rect = (UIRect)button.Node;
+            var bounds = child.ScreenBounds(rect);
+            var centre = (bounds.Min + bounds.Max) / 2f;
+            var faded = Above<UIGroup>(button).Any(g => g.Alpha <= 0.01f);
+            var masked = Above<UIMask>(button)
+                .Select(m => child.ScreenBounds((UIRect)m.Node))
+                .Any(m => centre.X < m.Min.X || centre.X > m.Max.X || centre.Y < m.Min.Y || centre.Y > m.Max.Y);
+            if (!faded && !masked && bounds.Max.X - bounds.Min.X > 1f)
+            {
+                yield return (button.Object.Name, bounds);
+            }
+        }
+    }
+
+    /// <summary>The components of a type on an object and on every parent of it.</summary>
+    private static IEnumerable<T> Above<T>(UIButton button)
+        where T : class
+    {
+        for (var n = button.Node; n is not null; n = n.Parent)
+        {
+            if (n.Object.GetComponent<T>() is { } found)
+            {
+                yield return found;
+            }
+        }
+    }
+
+    private void CheckInside(Child child, string what, (Vector2 Min, Vector2 Max) bounds)
+    {
+        var screen = child.Host.World.Input.ScreenSize;
+        if (bounds.Min.X < -0.5f || bounds.Min.Y < -0.5f || bounds.Max.X > screen.X + 0.5f || bounds.Max.Y > screen.Y + 0.5f)
+        {
+            faults.Add($"{what} at ({bounds.Min.X:0}, {bounds.Min.Y:0})-({bounds.Max.X:0}, {bounds.Max.Y:0}) leaves the {screen.X}×{screen.Y} window");
+        }
+    }
+
+    /// <summary>The screen rectangle of a musician's figure: the box a press picks it up by.</summary>
+    private static (Vector2 Min, Vector2 Max) Figure(Child child, Character musician)
+    {
+        var box = musician.GetComponent<BoxCollider2D>()!;
+        var centre = musician.Node.Position + new Vector3(box.Offset, 0f);
+        var half = new Vector3(box.Size / 2f, 0f);
+        return (child.ScreenOf(centre - half), child.ScreenOf(centre + half));
+    }
+
+    private void ThrowToEdge(Child child, Character musician, float edgeX)
+    {
+        var (min, max) = Figure(child, musician);
+        var from = (min + max) / 2f;
+        child.Host.Drag(from, new Vector2(edgeX, from.Y), frames: 20);
+        child.Rest(1);
+        if (musician)
+        {
+            faults.Add($"{musician.Object.Name} carried to x {edgeX:0} of the window and let go there stays on the stage at {musician.Node.Position.X:0}");
+        }
+    }
+}
