@@ -70,6 +70,27 @@ public class DraggableTests
     }
 
     [Fact]
+    public void Picked_up_while_it_glides_to_a_moved_end_position_at_rest_it_stays_carried_until_let_go()
+    {
+        // The owner moves the end of an object at rest: it glides there, yet it may be picked up.
+        drag.EndPosition = new Vector3(50, 0, 7);
+        host.Step();
+        Assert.True(drag.CanDrag);
+        host.Press(centre);
+        host.Step();
+        host.MoveTo(centre + new Vector2(-300, 0));
+        host.RunSeconds(0.5);
+
+        Assert.Equal((true, false, 0), (drag.IsDragging, drag.CanDrag, finished));
+        Assert.InRange(Position.X, -301f, -299f);
+        // Let go, it glides back to where it was picked up, part of the way to the moved end.
+        host.Release();
+        host.RunSeconds(0.4);
+        Assert.Equal((1, true), (finished, drag.CanDrag));
+        Assert.InRange(Position.X, 0.1f, 49.9f);
+    }
+
+    [Fact]
     public void Pressing_while_gliding_starts_no_drag_and_its_release_restarts_the_glide_for_a_full_quarter_second()
     {
         host.Press(centre);
