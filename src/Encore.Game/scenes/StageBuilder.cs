@@ -62,12 +62,18 @@ internal sealed class StageBuilder
             Places.Add(Place(i, arrive));
         }
         FrontRow = new SceneObject("FrontRow").Node;
+        FrontLeft = new SceneObject("Left").Node;
+        FrontLeft.SetParent(FrontRow, keepWorld: false);
+        FrontRight = new SceneObject("Right").Node;
+        FrontRight.SetParent(FrontRow, keepWorld: false);
         cameraObj.AddComponent(new StageFraming
         {
             camera = Camera,
             destroyAreaLeft = DestroyArea("DestroyAreaLeft"),
             destroyAreaRight = DestroyArea("DestroyAreaRight"),
             frontRow = FrontRow,
+            frontLeft = FrontLeft,
+            frontRight = FrontRight,
         });
         Manager = new SceneObject("CharacterManager").AddComponent(new CharacterManager { charactersNameParent = NameParent }) as CharacterManager
             ?? throw new InvalidOperationException();
@@ -96,6 +102,11 @@ internal sealed class StageBuilder
 
     /// <summary>Parent of what stands along the stage's bottom edge; kept at the window's bottom.</summary>
     public SceneNode FrontRow { get; }
+
+    /// <summary>The front row's left and right ends, kept at the window's bottom corners.</summary>
+    public SceneNode FrontLeft { get; }
+
+    public SceneNode FrontRight { get; }
 
     private static SceneObject WorldCanvas(string name, int order)
     {

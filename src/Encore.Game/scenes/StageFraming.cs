@@ -8,7 +8,8 @@ namespace Encore.Game.Scenes;
 /// Keeps the stage fitted to the window's shape, whatever it is: the camera always shows the
 /// stage's full width (on a narrower window it shows more height instead), the destroy areas stand
 /// just past the window's left and right edges, so a musician carried to either edge is thrown
-/// away, and the front row (eggs, crowd) keeps its height above the window's bottom edge.
+/// away, and the front row (eggs, crowd) keeps its height above the window's bottom edge, the
+/// crowd at its ends keeping its distance from the side edges.
 /// </summary>
 public sealed class StageFraming : Component
 {
@@ -24,11 +25,17 @@ public sealed class StageFraming : Component
 
     public SceneNode? destroyAreaRight;
 
-    /// <summary>Parent of the objects that stand along the bottom edge, laid out for the 1080-unit stage.</summary>
+    /// <summary>Parent of the objects that stand along the bottom edge, laid out for the 1920 × 1080 stage.</summary>
     public SceneNode? frontRow;
 
-    /// <summary>Half the stage's height as it is authored.</summary>
+    /// <summary>Parts of the front row, under it, that keep to the left and the right corner.</summary>
+    public SceneNode? frontLeft;
+
+    public SceneNode? frontRight;
+
+    /// <summary>Half the stage's size as it is authored.</summary>
     private const float StageHalfHeight = 540f;
+    private const float StageHalfWidth = 960f;
 
     protected override void OnCreate() => Fit();
 
@@ -47,6 +54,8 @@ public sealed class StageFraming : Component
         Place(destroyAreaLeft, new Vector3(-x, 0f, 0f));
         Place(destroyAreaRight, new Vector3(x, 0f, 0f));
         Place(frontRow, new Vector3(0f, StageHalfHeight - camera.HalfHeight, 0f));
+        Place(frontLeft, new Vector3(StageHalfWidth - camera.HalfWidth, 0f, 0f));
+        Place(frontRight, new Vector3(camera.HalfWidth - StageHalfWidth, 0f, 0f));
     }
 
     private static void Place(SceneNode? node, Vector3 position)

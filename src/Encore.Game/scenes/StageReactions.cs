@@ -26,16 +26,16 @@ internal static class StageReactions
     /// Adds the reactions to the scene and tells the stage's dressing which of them wear the stage's
     /// pictures; the meter and the crowd start afresh whenever <paramref name="levelScreen"/> is shown.
     /// </summary>
-    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen, SceneNode frontRow)
+    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen, StageBuilder stage)
     {
         var reactions = new SceneObject("StageReactions");
         var audience = new AudienceBar { slider = meter };
         reactions.AddComponent(audience);
         reactions.AddComponent(new AudienceSpeedFromBand { audience = audience });
         reactions.AddComponent(new BlackOverlay { blackOverlay = overlay });
-        AddEggs(world, dressing, frontRow);
+        AddEggs(world, dressing, stage.FrontRow);
         var restart = new ReactionsRestart { objects = [reactions] };
-        restart.objects.AddRange(AddCrowd(world, audience, dressing, frontRow));
+        restart.objects.AddRange(AddCrowd(world, audience, dressing, stage.FrontLeft, stage.FrontRight));
         levelScreen.AddComponent(restart);
         AddSparkles(world);
     }
@@ -61,13 +61,13 @@ internal static class StageReactions
         }
     }
 
-    private static IEnumerable<SceneObject> AddCrowd(World world, AudienceBar audience, StageDressing dressing, SceneNode frontRow)
+    private static IEnumerable<SceneObject> AddCrowd(World world, AudienceBar audience, StageDressing dressing, SceneNode left, SceneNode right)
     {
         var crowd = new List<SceneObject>();
         for (var i = 0; i < crowdX.Length; i++)
         {
             var member = new SceneObject("Crowd" + i);
-            member.Node.SetParent(frontRow, keepWorld: false);
+            member.Node.SetParent(crowdX[i] < 0 ? left : right, keepWorld: false);
             dressing.props.Add(member);
             member.Node.LocalPosition = new Vector3(crowdX[i], -450f, 0f);
             var visual = new SceneObject("Visual");

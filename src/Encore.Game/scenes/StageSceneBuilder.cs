@@ -53,7 +53,7 @@ public static class StageSceneBuilder
         control.AddComponent(new GameController { btnEnd = widgets.End, characterManager = stage.Manager });
         var unlocks = new LevelUnlockController();
         var dressing = new StageDressing { levelSetup = setup, props = [stage.PlacesParent.Object] };
-        StageReactions.Add(world, stage.Overlay, widgets.Meter, dressing, gameplayObj, stage.FrontRow);
+        StageReactions.Add(world, stage.Overlay, widgets.Meter, dressing, gameplayObj, stage);
         control.AddComponent(dressing);
 
         var select = StageScreens.SelectLevel(selectObj, levels, selector, unlocks, music, click);
