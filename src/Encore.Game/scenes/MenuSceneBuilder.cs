@@ -141,9 +141,12 @@ public static class MenuSceneBuilder
 
         // The bunting hangs from the top edge of the window.
         var flags = SceneUI.Rect("Flags", root, new Vector2(0, -90), new Vector2(1920, 200), new Vector2(0.5f, 1f));
+        SceneUI.SpanWidth(flags);
         for (var i = 0; i < 3; i++)
         {
-            SceneUI.Image("Flag" + i, flags, "Sprites/Intro/flag_" + i, new Vector2(0, -i * 36f)).RaycastTarget = false;
+            var flag = SceneUI.Image("Flag" + i, flags, "Sprites/Intro/flag_" + i, new Vector2(0, -i * 36f));
+            flag.RaycastTarget = false;
+            SceneUI.SpanWidth((UIRect)flag.Node);
         }
         var title = SceneUI.Image("Title", root, "Sprites/Intro/title", new Vector2(0, 250));
         title.RaycastTarget = false;

@@ -78,6 +78,24 @@ internal static class SceneUI
         return rect;
     }
 
+    /// <summary>
+    /// Stretches a rectangle across its parent's width, keeping its height and vertical anchor: a
+    /// picture made for the 1920-wide reference (the bunting) then reaches both sides of a wider
+    /// window, drawn a little wider instead of stopping short.
+    /// </summary>
+    public static void SpanWidth(UIRect rect)
+    {
+        var y = rect.AnchorMin.Y;
+        var height = rect.SizeDelta.Y;
+        rect.AnchorMin = new Vector2(0f, y);
+        rect.AnchorMax = new Vector2(1f, y);
+        rect.SizeDelta = new Vector2(0f, height);
+        if (rect.Object.GetComponent<UIImage>() is { } image)
+        {
+            image.PreserveAspect = false;
+        }
+    }
+
     /// <summary>A button showing a sprite; its image is the button's target graphic.</summary>
     public static UIButton Button(string name, SceneNode? parent, string sprite, Vector2 position = default, Vector2? size = null)
     {

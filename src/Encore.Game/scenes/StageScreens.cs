@@ -97,6 +97,7 @@ internal static class StageScreens
         SceneUI.Label("Text", title.Node, "select_title", Vector2.Zero, new Vector2(780, 110), 68);
         var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", new Vector2(0, -40));
         SceneUI.Corner(flags.Node, top);
+        SceneUI.SpanWidth((UIRect)flags.Node);
         flags.RaycastTarget = false;
         flags.Node.SetAsFirstSibling();
         bgObject.Node.SetAsFirstSibling();
