@@ -11,8 +11,8 @@ namespace Encore.Game.Tests.E2e;
 /// <summary>
 /// Every screen at every window shape from 4:3 to 21:9, played as a child plays it: each button a
 /// child can see lies wholly inside the window and on no other button, every stage place and
-/// every musician on one can be seen whole, and a musician carried to either edge of the window
-/// is thrown away.
+/// every musician on one can be seen whole, a musician carried to either edge of the window is
+/// thrown away, and the ending video keeps its whole picture.
 /// </summary>
 public sealed class ScreenShapeTests : IDisposable
 {
@@ -34,25 +34,9 @@ public sealed class ScreenShapeTests : IDisposable
     public void The_stage_game_fits_the_window_and_throws_a_musician_off_either_edge(int width, int height)
     {
         var child = Start(width, height);
-        child.WaitForScreen("MainScreen");
-        child.Rest(1.5);
-        CheckControls(child, "MenuCanvas/MainScreen", "LateralL", "LateralR");
-        child.Tap("MenuCanvas/MainScreen/BtnTurne");
-        child.WaitForScreen("TurneIntro");
-        child.Rest(2.5);
-        CheckControls(child, "MenuCanvas/TurneIntro");
-        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
-        child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.StageScene, "the stage scene", 5);
-        child.WaitForScreen("SelectLevel");
-        child.Rest(1.5);
-        CheckControls(child, "StageUI/SelectLevel");
-
+        ToLevelSelection(child);
         child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level0");
-        child.WaitForScreen("Gameplay");
-        child.Rest(4.5);
-        var places = Enumerable.Range(0, StageBuilder.PlacePositions.Count).Select(i => child.Find("StageCanvas/Places/Place" + i).GetComponent<CharacterPlace>()!).ToList();
-        var band = places.Take(5).Select(child.PlaceMusician).ToList();
-        Assert.Equal(5, CharacterManager.Instance.CharactersPlaying());
+        var (places, band) = PlayBand(child);
         CheckControls(child, "StageUI/Gameplay");
         foreach (var place in places)
         {
@@ -80,6 +64,35 @@ public sealed class ScreenShapeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
+    public void The_ending_video_after_the_last_stage_shows_its_whole_picture_as_large_as_the_window_allows(int width, int height)
+    {
+        var child = Start(width, height, completedLevels: 4);
+        ToLevelSelection(child);
+        for (var i = 0; i < 4; i++)
+        {
+            child.Tap("StageUI/SelectLevel/BtnRight");
+            child.Rest(0.8);
+        }
+        child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level4");
+        PlayBand(child);
+        child.Tap("StageUI/Gameplay/BtnEnd");
+        child.WaitForScreen("EndLevel");
+        child.Rest(2);
+        CheckControls(child, "StageUI/EndLevel");
+        child.Tap("StageUI/EndLevel/BtnNext");
+        child.WaitForScreen("EndGame");
+        child.Rest(1);
+
+        var (min, max) = child.ScreenBounds((UIRect)child.Find("StageUI/EndGame/Video").Node);
+        CheckInside(child, "the ending video", (min, max));
+        var size = max - min;
+        Assert.Equal(16f / 9f, size.X / size.Y, 2);
+        Assert.True(MathF.Abs(size.X - width) < 1f || MathF.Abs(size.Y - height) < 1f, $"the video is {size.X:0} × {size.Y:0} in a {width} × {height} window");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
     public void The_runner_and_its_result_fit_the_window(int width, int height)
     {
         var child = Start(width, height);
@@ -99,12 +112,44 @@ public sealed class ScreenShapeTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private Child Start(int width, int height)
+    private Child Start(int width, int height, int completedLevels = 0)
     {
         var host = new HeadlessHost(dataDirectory: dataDir, frameSeconds: 1.0 / 30.0);
         host.World.Input.ScreenSize = new Vector2(width, height);
+        for (var i = 0; i < completedLevels; i++)
+        {
+            PlayerData.SetCompletedLevel(i, true);
+        }
         GameSetup.Start(host.World);
         return new Child(host);
+    }
+
+    /// <summary>From the menu through the tour intro to the level selection, checking each screen on the way.</summary>
+    private void ToLevelSelection(Child child)
+    {
+        child.WaitForScreen("MainScreen");
+        child.Rest(1.5);
+        CheckControls(child, "MenuCanvas/MainScreen", "LateralL", "LateralR");
+        child.Tap("MenuCanvas/MainScreen/BtnTurne");
+        child.WaitForScreen("TurneIntro");
+        child.Rest(2.5);
+        CheckControls(child, "MenuCanvas/TurneIntro");
+        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
+        child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.StageScene, "the stage scene", 5);
+        child.WaitForScreen("SelectLevel");
+        child.Rest(1.5);
+        CheckControls(child, "StageUI/SelectLevel");
+    }
+
+    /// <summary>Five musicians onto the first five places of the stage just started.</summary>
+    private static (List<CharacterPlace> Places, List<Character> Band) PlayBand(Child child)
+    {
+        child.WaitForScreen("Gameplay");
+        child.Rest(4.5);
+        var places = Enumerable.Range(0, StageBuilder.PlacePositions.Count).Select(i => child.Find("StageCanvas/Places/Place" + i).GetComponent<CharacterPlace>()!).ToList();
+        var band = places.Take(5).Select(child.PlaceMusician).ToList();
+        Assert.Equal(5, CharacterManager.Instance.CharactersPlaying());
+        return (places, band);
     }
 
     /// <summary>The buttons a child sees on a screen: wholly inside the window and none on another or under one of the screen's frames.</summary>
