@@ -1,5 +1,6 @@
 using System.Globalization;
 using Encore.Desktop.Audio;
+using Encore.Desktop.Platform;
 using Encore.Desktop.Rendering;
 using Encore.Engine;
 using Encore.Engine.Hosting;
@@ -12,39 +13,47 @@ using XnaGame = Microsoft.Xna.Framework.Game;
 namespace Encore.Desktop;
 
 /// <summary>
-/// The game's window: a resizable, vsynced window that runs one world frame per displayed frame
-/// with a variable time step, feeds it the window's input and draws it.
+/// The game's window: a resizable window that runs one world frame per displayed frame with a
+/// variable time step, paced by vsync or, where that does not hold, by sleeping to the display's
+/// refresh; it feeds the world the window's input events and draws it.
 /// </summary>
 public sealed class EncoreGame : XnaGame
 {
     /// <summary>The calm dark blue behind everything the scene draws.</summary>
     public static Color ClearColour => new(22, 38, 78);
 
+    /// <summary>Frame length while the window is minimised: the world runs on, slowly, and nothing is drawn.</summary>
+    private const double UnseenFrameSeconds = 0.1;
+
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopOptions options;
     private readonly string dataDir;
     private readonly StopwatchClock clock = new();
     private readonly DesktopInput input = new();
+    private readonly FramePacer pacer = new();
+    private readonly CloseSignals? signals;
     private WindowSettings windowed;
     private long framesRun;
     private bool screenshotDue;
     private DesktopAudio? audio;
     private DrawListRenderer? renderer;
-    private ScriptedInput? script;
+    private ScriptPlayer? script;
+    private bool fullscreen;
 
-    public EncoreGame(DesktopOptions options, string dataDir)
+    public EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals = null)
     {
         this.options = options;
         this.dataDir = dataDir;
+        this.signals = signals;
         World = new World(new WorldOptions
         {
             Clock = clock,
             ContentRoot = options.ContentDir,
             DataDirectory = dataDir,
             LogToConsole = true,
+            LogFile = LogFile.PathIn(dataDir),
         });
-        LogFile.Attach(World.Log, dataDir);
-        windowed = WindowSettings.Load(dataDir, World.Log);
+        windowed = FitToDisplay(WindowSettings.Load(dataDir, World.Log));
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowed.Width,
@@ -66,7 +75,12 @@ public sealed class EncoreGame : XnaGame
     public World World { get; }
 
     /// <summary>Lets an input script (the text of a --script file) drive the window instead of the mouse and keys.</summary>
-    public void UseScript(string text) => script = new ScriptedInput(InputScript.Parse(text, World.Log));
+    public void UseScript(string text)
+    {
+        script = new ScriptPlayer();
+        script.Add(InputScript.Parse(text, World.Log));
+        input.PointerIgnored = true;
+    }
 
     /// <summary>True once the window and its graphics device are up and the game is assembled.</summary>
     public bool Started { get; private set; }
@@ -77,6 +91,8 @@ public sealed class EncoreGame : XnaGame
     protected override void Initialize()
     {
         base.Initialize();
+        input.Attach();
+        pacer.RefreshSeconds = WindowDisplay.RefreshSeconds(Window.Handle);
         audio = DesktopAudio.Start(World);
         var pp = GraphicsDevice.PresentationParameters;
         World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} open."));
@@ -93,9 +109,24 @@ public sealed class EncoreGame : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        var unseen = WindowDisplay.IsUnseen(Window.Handle);
+        if (unseen)
+        {
+            // Nothing of a minimised window can be seen: it draws nothing and runs few frames.
+            SuppressDraw();
+            pacer.FrameEndedUnseen(UnseenFrameSeconds);
+        }
+        else
+        {
+            pacer.FrameEnded();
+        }
+        if (signals?.Asked == true)
+        {
+            Exit();
+        }
         var pp = GraphicsDevice.PresentationParameters;
-        input.Read(World.Input, pp.BackBufferWidth, pp.BackBufferHeight, IsActive);
-        script?.Apply(World.Input, World.Time.UnscaledTime, pp.BackBufferWidth, pp.BackBufferHeight);
+        input.Read(World.Input, pp.BackBufferWidth, pp.BackBufferHeight);
+        script?.Feed(World.Input, World.Time.UnscaledTime);
         if (input.FullscreenToggled)
         {
             ToggleFullscreen();
@@ -136,6 +167,7 @@ public sealed class EncoreGame : XnaGame
         World.Log.Info("Window closed.");
         windowed.Save(dataDir, World.Log);
         audio?.Dispose();
+        input.Dispose();
         World.Quit();
         base.OnExiting(sender, args);
     }
@@ -192,34 +224,72 @@ public sealed class EncoreGame : XnaGame
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var bounds = Window.ClientBounds;
-        if (graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0)
+        if (bounds.Width <= 0 || bounds.Height <= 0)
         {
             return;
         }
-        windowed = new WindowSettings(bounds.Width, bounds.Height).Clamped();
+        // The desktop-sized window of fullscreen is not the size to come back to.
+        if (!fullscreen)
+        {
+            windowed = new WindowSettings(bounds.Width, bounds.Height).Clamped();
+        }
         if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
         {
-            graphics.PreferredBackBufferWidth = bounds.Width;
-            graphics.PreferredBackBufferHeight = bounds.Height;
-            graphics.ApplyChanges();
+            Resize(bounds.Width, bounds.Height);
+            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window resized to {bounds.Width}x{bounds.Height}."));
         }
     }
 
+    /// <summary>The remembered size, no larger than the free area of the display the window opens on.</summary>
+    private WindowSettings FitToDisplay(WindowSettings remembered)
+    {
+        if (WindowDisplay.UsableBounds(Window.Handle) is not { } area)
+        {
+            return remembered;
+        }
+        var fitted = remembered.Within(area.w, area.h);
+        if (fitted != remembered)
+        {
+            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {remembered.Width}x{remembered.Height} does not fit the display's {area.w}x{area.h}; opening at {fitted.Width}x{fitted.Height}."));
+        }
+        return fitted;
+    }
+
+    /// <summary>
+    /// Fullscreen is a borderless window over the whole display, which needs no window manager to
+    /// honour it (a mode switch or a fullscreen request does); back in a window, the remembered size
+    /// returns, centred.
+    /// </summary>
     private void ToggleFullscreen()
     {
-        if (graphics.IsFullScreen)
+        var handle = Window.Handle;
+        if (!fullscreen)
         {
-            graphics.PreferredBackBufferWidth = windowed.Width;
-            graphics.PreferredBackBufferHeight = windowed.Height;
+            if (WindowDisplay.Bounds(handle) is not { } display)
+            {
+                World.Log.Warning("Fullscreen is not available: the display's size is unknown.");
+                return;
+            }
+            fullscreen = true;
+            Sdl.SetWindowBordered(handle, 0);
+            Resize(display.w, display.h);
+            Sdl.SetWindowPosition(handle, display.x, display.y);
+            Sdl.RaiseWindow(handle);
         }
         else
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
+            fullscreen = false;
+            Sdl.SetWindowBordered(handle, 1);
+            Resize(windowed.Width, windowed.Height);
+            Sdl.SetWindowPosition(handle, WindowDisplay.Centred(handle), WindowDisplay.Centred(handle));
         }
-        graphics.IsFullScreen = !graphics.IsFullScreen;
+        World.Log.Info(fullscreen ? "Fullscreen on." : "Fullscreen off.");
+    }
+
+    private void Resize(int width, int height)
+    {
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();
-        World.Log.Info(graphics.IsFullScreen ? "Fullscreen on." : "Fullscreen off.");
     }
 }

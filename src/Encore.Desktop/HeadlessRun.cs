@@ -9,8 +9,7 @@ public static class HeadlessRun
 {
     public static int Run(DesktopOptions options, string dataDir, string? script)
     {
-        var host = new HeadlessHost(options.ContentDir, dataDir, logToConsole: true);
-        LogFile.Attach(host.World.Log, dataDir);
+        var host = new HeadlessHost(options.ContentDir, dataDir, logToConsole: true, logFile: LogFile.PathIn(dataDir));
         if (script is not null)
         {
             host.Load(InputScript.Parse(script, host.World.Log));

@@ -1,5 +1,3 @@
-using Encore.Engine.Logging;
-
 namespace Encore.Desktop;
 
 /// <summary>The engine log's file in the data folder, written anew by each run.</summary>
@@ -7,6 +5,6 @@ public static class LogFile
 {
     public const string FileName = "Encore.log";
 
-    /// <summary>Sends every later line of the log to the file as well.</summary>
-    public static void Attach(EngineLog log, string dataDir) => log.AddFileSink(Path.Combine(dataDir, FileName));
+    /// <summary>Where the log file of a data folder lives; the world attaches it before it reads anything.</summary>
+    public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
 }

@@ -11,9 +11,10 @@ public static class WindowRun
             return 1;
         }
         EncoreGame? game = null;
+        using var signals = new CloseSignals();
         try
         {
-            game = new EncoreGame(options, dataDir);
+            game = new EncoreGame(options, dataDir, signals);
             if (script is not null)
             {
                 game.UseScript(script);

@@ -49,6 +49,10 @@ public sealed record WindowSettings(int Width, int Height)
         }
     }
 
+    /// <summary>The same size made to fit a display's free area, though never below the smallest size.</summary>
+    public WindowSettings Within(int displayWidth, int displayHeight) =>
+        new(Math.Clamp(Width, MinWidth, Math.Max(MinWidth, displayWidth)), Math.Clamp(Height, MinHeight, Math.Max(MinHeight, displayHeight)));
+
     /// <summary>The same size kept inside what a window can sensibly be.</summary>
     public WindowSettings Clamped() => new(Math.Clamp(Width, MinWidth, MaxSide), Math.Clamp(Height, MinHeight, MaxSide));
 }

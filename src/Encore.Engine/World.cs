@@ -37,6 +37,10 @@ public sealed class World
         {
             Log.AddSink(EngineLog.ConsoleSink);
         }
+        if (options.LogFile is { } logFile)
+        {
+            Log.AddFileSink(logFile);
+        }
         Time = new GameTime();
         Input = new InputState();
         Components = new ComponentRegistry();

@@ -15,4 +15,7 @@ public sealed class WorldOptions
     public string? DataDirectory { get; init; }
 
     public bool LogToConsole { get; init; }
+
+    /// <summary>A file the log writes every line to, attached before the world reads anything, so that even a warning about a damaged store reaches it.</summary>
+    public string? LogFile { get; init; }
 }

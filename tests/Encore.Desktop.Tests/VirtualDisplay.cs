@@ -3,8 +3,10 @@ using System.Diagnostics;
 namespace Encore.Desktop.Tests;
 
 /// <summary>
-/// A display for window tests: the one in DISPLAY, or an Xvfb server of its own at 1280 × 720
-/// that is stopped afterwards. Xvfb picks a free display number, so parallel runs don't collide.
+/// A display for window tests: an Xvfb server of its own at 1280 × 720, stopped afterwards, even
+/// when DISPLAY names one, so that no other window (another test's, a person's) takes the focus or
+/// covers the game's; the one in DISPLAY only where Xvfb is not installed. Xvfb picks a free
+/// display number, so parallel runs don't collide.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -12,13 +14,12 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        var xvfb = FindProgram("Xvfb");
+        if (xvfb is null && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
         {
             Name = existing;
             return;
         }
-        var xvfb = FindProgram("Xvfb");
         if (xvfb is null)
         {
             Unavailable = "Xvfb is not installed (apt-get install xvfb xauth libgl1-mesa-dri), so no window can be tested here.";

@@ -51,19 +51,20 @@ public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDis
         {
             using var x = XDisplay.Open(display.Name!);
             var window = await x.FindWindowAsync(process.Id, "Encore", TimeSpan.FromSeconds(60));
-            await Task.Delay(1000);
+            await GameLog.WaitForAsync(data.Path, "Window 1280x720 open.", TimeSpan.FromSeconds(60));
             if (fault == "tiny and huge window")
             {
                 foreach (var (w, h) in new[] { (1, 1), (7680, 4320), (1, 1) })
                 {
+                    var before = GameLog.Count(data.Path, $"Window resized to {w}x{h}.");
                     x.Resize(window, w, h);
-                    for (var i = 0; i < 100 && x.SizeOf(window) != (w, h); i++)
-                    {
-                        await Task.Delay(100);
-                    }
-                    // Frames drawn at this size before the next one.
-                    await Task.Delay(1000);
+                    // The size is taken once the game has it from the X server, however long a frame at the last size took.
+                    await GameLog.WaitForAsync(data.Path, $"Window resized to {w}x{h}.", TimeSpan.FromSeconds(60), before + 1);
                 }
+            }
+            else
+            {
+                await Task.Delay(1000);
             }
             // A close asked before the game listens for it is lost; ask again until the game goes.
             for (var i = 0; i < 30 && !process.HasExited; i++)

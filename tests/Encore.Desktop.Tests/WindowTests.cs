@@ -1,8 +1,9 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 
 namespace Encore.Desktop.Tests;
 
-public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+public partial class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     // The dark blue the window clears to; the menu's pictures cover all of it.
     private static readonly byte[] clearColour = [22, 38, 78, 255];
@@ -73,4 +74,32 @@ public class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
         Assert.Contains("Window closed.", r.StandardOutput);
         Assert.True(File.Exists(data.File("window.json")));
     }
+
+    [SkippableTheory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    public async Task A_signal_while_the_game_loads_closes_it_as_the_close_button_does(string name, int signal)
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        // Remembered from a larger screen: the window opens at the 1280 × 720 of this one, and that is what is remembered next.
+        File.WriteAllText(data.File("window.json"), "{\"Width\":5000,\"Height\":4000}");
+
+        var r = await DesktopProgram.RunAsync(
+            ["--data-dir", data.Path, "--seconds", "300"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null },
+            async process =>
+            {
+                // The window is open and the menu is still being put together.
+                await GameLog.WaitForAsync(data.Path, "Window 1280x720 open.", TimeSpan.FromSeconds(60));
+                Assert.Equal(0, Kill(process.Id, signal));
+            });
+
+        Assert.True(r.ExitCode == 0, $"{name}: {r}");
+        Assert.Contains("Window closed.", r.StandardOutput);
+        Assert.Equal("{\"Width\":1280,\"Height\":720}", File.ReadAllText(data.File("window.json")));
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 }

@@ -4,11 +4,20 @@ namespace Encore.Desktop.Tests;
 
 /// <summary>
 /// A client connection to an X display that does what a person (through the window manager)
-/// does to the game's window: find it, resize it, ask it to close.
+/// does to the game's window: find it, resize it, click and type into it (through the XTEST
+/// extension, as real devices do), ask it to close.
 /// </summary>
 internal sealed partial class XDisplay : IDisposable
 {
+    /// <summary>The X keysym of Escape.</summary>
+    public const ulong EscapeKey = 0xff1b;
+
+    /// <summary>The X keysym of F11.</summary>
+    public const ulong F11Key = 0xffc8;
+
     private const string Lib = "libX11.so.6";
+    private const string TestLib = "libXtst.so.6";
+    private const int RevertToParent = 2;
     private readonly nint handle;
 
     private XDisplay(nint handle)
@@ -70,6 +79,38 @@ internal sealed partial class XDisplay : IDisposable
     }
 
     public void Dispose() => XCloseDisplay(handle);
+
+    /// <summary>
+    /// A left click at a point of the window's client area (pixels from its top-left): the pointer
+    /// moves there, then the button goes down and up again within a few milliseconds, as a
+    /// touchpad's tap does, well inside one frame.
+    /// </summary>
+    public void Click(nuint window, int x, int y)
+    {
+        XTranslateCoordinates(handle, window, XDefaultRootWindow(handle), x, y, out var rootX, out var rootY, out _);
+        XTestFakeMotionEvent(handle, -1, rootX, rootY, 0);
+        XFlush(handle);
+        Thread.Sleep(50);
+        XTestFakeButtonEvent(handle, 1, true, 0);
+        XFlush(handle);
+        Thread.Sleep(2);
+        XTestFakeButtonEvent(handle, 1, false, 0);
+        XFlush(handle);
+    }
+
+    /// <summary>Gives the window the keyboard and taps a key (an X keysym) down and up within a few milliseconds.</summary>
+    public void TapKey(nuint window, ulong keysym)
+    {
+        XSetInputFocus(handle, window, RevertToParent, 0);
+        XFlush(handle);
+        Thread.Sleep(50);
+        var code = XKeysymToKeycode(handle, (nuint)keysym);
+        XTestFakeKeyEvent(handle, code, true, 0);
+        XFlush(handle);
+        Thread.Sleep(2);
+        XTestFakeKeyEvent(handle, code, false, 0);
+        XFlush(handle);
+    }
 
     /// <summary>Every window of the process with the title right now.</summary>
     public List<nuint> FindAll(int pid, string title)
@@ -194,4 +235,22 @@ internal sealed partial class XDisplay : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(Lib)]
+    private static partial int XTranslateCoordinates(nint display, nuint source, nuint destination, int x, int y, out int destinationX, out int destinationY, out nuint child);
+
+    [LibraryImport(Lib)]
+    private static partial int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport(Lib)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport(TestLib)]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+
+    [LibraryImport(TestLib)]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, nuint delay);
+
+    [LibraryImport(TestLib)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool isPress, nuint delay);
 }

@@ -11,12 +11,11 @@ namespace Encore.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    private readonly List<ScriptAction> script = [];
+    private readonly ScriptPlayer script = new();
     private readonly List<Key> keysToRelease = [];
-    private int scriptIndex;
     private double scriptClock;
 
-    public HeadlessHost(string? contentRoot = null, string? dataDirectory = null, bool logToConsole = false, double frameSeconds = 1.0 / 60.0)
+    public HeadlessHost(string? contentRoot = null, string? dataDirectory = null, bool logToConsole = false, double frameSeconds = 1.0 / 60.0, string? logFile = null)
     {
         Clock = new ManualClock();
         FrameSeconds = frameSeconds;
@@ -26,6 +25,7 @@ public sealed class HeadlessHost
             ContentRoot = contentRoot,
             DataDirectory = dataDirectory,
             LogToConsole = logToConsole,
+            LogFile = logFile,
         });
         World.Input.ScreenSize = ReferenceSize;
         // No device here by design: the mixer runs on its silent output, in step with the clock.
@@ -57,7 +57,7 @@ public sealed class HeadlessHost
             keysToRelease.Clear();
             Clock.Advance(FrameSeconds);
             scriptClock += FrameSeconds;
-            ApplyScript();
+            script.Feed(World.Input, scriptClock);
             World.RunFrame();
         }
     }
@@ -123,34 +123,9 @@ public sealed class HeadlessHost
         }
     }
 
-    /// <summary>Adds script actions; each reaches the first frame whose time has passed it.</summary>
-    public void Load(IEnumerable<ScriptAction> actions)
-    {
-        script.AddRange(actions);
-        script.Sort((a, b) => a.Time.CompareTo(b.Time));
-    }
-
-    private void ApplyScript()
-    {
-        ScriptAction? taken = null;
-        while (scriptIndex < script.Count && script[scriptIndex].Time <= scriptClock + 1e-9 && !script[scriptIndex].WaitsAfter(taken))
-        {
-            var a = taken = script[scriptIndex++];
-            switch (a.Verb)
-            {
-                case ScriptVerb.Press:
-                    Press(a.Position);
-                    break;
-                case ScriptVerb.Move:
-                    MoveTo(a.Position);
-                    break;
-                case ScriptVerb.Release:
-                    Release();
-                    break;
-                case ScriptVerb.Key:
-                    TapKey(a.Key);
-                    break;
-            }
-        }
-    }
+    /// <summary>
+    /// Adds script actions; each is queued in the first frame whose time has passed it and reaches
+    /// the world as a window's input does (see <see cref="InputState.Enqueue"/>).
+    /// </summary>
+    public void Load(IEnumerable<ScriptAction> actions) => script.Add(actions);
 }

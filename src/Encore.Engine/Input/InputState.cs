@@ -4,11 +4,14 @@ namespace Encore.Engine.Input;
 
 /// <summary>
 /// The primary pointer (mouse or touch) and the keys, as read at the start of the frame. Hosts
-/// write the raw state; components read positions in window pixels from the bottom-left corner
-/// and the edges "went down / went up this frame".
+/// queue the events their devices report (or write the raw state directly); components read
+/// positions in window pixels from the bottom-left corner and the edges "went down / went up this
+/// frame".
 /// </summary>
 public sealed class InputState
 {
+    private readonly Queue<InputEvent> queued = new();
+    private readonly HashSet<Key> keysThisFrame = [];
     private readonly HashSet<Key> rawKeys = [];
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> pressed = [];
@@ -37,6 +40,18 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => pressed.Contains(key);
 
     public bool WasKeyReleased(Key key) => released.Contains(key);
+
+    /// <summary>Events queued for frames still to come: while there are any, the host has a reason to run the next frame soon.</summary>
+    public int QueuedEvents => queued.Count;
+
+    /// <summary>
+    /// Host side: queues an event as the device reported it. Each frame takes queued events in
+    /// order up to the first one that would hide an earlier one: after a pointer press or release
+    /// the next pointer event waits for the following frame, and so does a second event of the
+    /// same key; so a press and release within one frame still give a press frame and a release
+    /// frame, and a press is seen where it was made.
+    /// </summary>
+    public void Enqueue(InputEvent e) => queued.Enqueue(e);
 
     /// <summary>Host side: where the pointer is now, in window pixels from the bottom-left.</summary>
     public void SetPointer(Vector2 position) => rawPointer = position;
@@ -70,6 +85,7 @@ public sealed class InputState
     /// <summary>World side, frame step 1: turns the raw state into this frame's state and edges.</summary>
     internal void BeginFrame()
     {
+        TakeQueued();
         PointerDelta = rawPointer - PointerPosition;
         PointerPosition = rawPointer;
         // A press and release between two frames still counts as one press.
@@ -100,5 +116,47 @@ public sealed class InputState
             }
         }
         pulses.Clear();
+    }
+
+    private void TakeQueued()
+    {
+        var pointerEdge = false;
+        keysThisFrame.Clear();
+        while (queued.TryPeek(out var e))
+        {
+            if (e.IsPointer ? pointerEdge : !keysThisFrame.Add(e.Key))
+            {
+                return;
+            }
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown when rawPrimary:
+                    // The release of the earlier press never came (it went to another window):
+                    // this frame ends that press, the next one takes the new one.
+                    rawPrimary = false;
+                    pointerEdge = true;
+                    continue;
+                case InputEventKind.PointerDown:
+                    rawPointer = e.Position;
+                    SetPrimary(true);
+                    pointerEdge = true;
+                    break;
+                case InputEventKind.PointerMove:
+                    rawPointer = e.Position;
+                    break;
+                case InputEventKind.PointerUp:
+                    rawPointer = e.Position;
+                    pointerEdge = rawPrimary;
+                    rawPrimary = false;
+                    break;
+                case InputEventKind.KeyDown:
+                    SetKey(e.Key, true);
+                    break;
+                case InputEventKind.KeyUp:
+                    SetKey(e.Key, false);
+                    break;
+            }
+            queued.Dequeue();
+        }
     }
 }

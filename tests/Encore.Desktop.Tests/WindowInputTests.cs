@@ -1,0 +1,84 @@
+using Encore.Engine.Logging;
+using Encore.Engine.Storage;
+
+namespace Encore.Desktop.Tests;
+
+/// <summary>
+/// Real clicks and key taps through the X server, each far shorter than a frame, as a touchpad's
+/// tap-to-click or a quick child sends them: every one of them must reach the game.
+/// </summary>
+public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    private static readonly TimeSpan wait = TimeSpan.FromSeconds(60);
+
+    // The language flags on the main menu: 1920 × 1080 reference pixels from the top-left.
+    private static readonly (string Name, int X)[] flags = [("Spanish", 960), ("Portuguese", 1135), ("English", 785), ("Spanish", 960)];
+    private const int FlagY = 990;
+    private const int Spanish = 34;
+
+    [SkippableFact]
+    public async Task Each_short_click_on_a_language_flag_changes_the_language_and_the_last_is_stored()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+
+        var r = await RunAsync(data, [], async (x, window) =>
+        {
+            await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", wait);
+            // The menu's buttons slide in before they take clicks.
+            await Task.Delay(3000);
+            var (width, height) = x.SizeOf(window);
+            foreach (var (name, at) in flags)
+            {
+                var before = GameLog.Count(data.Path, $"Changing Localization Language to '{name}'");
+                // One click each, no second try: a click the game lost fails here.
+                x.Click(window, at * width / 1920, FlagY * height / 1080);
+                await GameLog.WaitForAsync(data.Path, $"Changing Localization Language to '{name}'", TimeSpan.FromSeconds(10), before + 1);
+            }
+        });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var store = new KeyValueStore(data.File(KeyValueStore.FileName), new EngineLog());
+        Assert.Equal(Spanish, store.GetInt("SystemLanguage", -1));
+    }
+
+    [SkippableFact]
+    public async Task A_short_tap_of_Escape_on_the_level_selection_goes_back_to_the_main_menu()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        // The tour button, then the intro's play button, as the playthrough script has them.
+        File.WriteAllText(data.File("to-levels.script"), "2.01 press 640 500\n2.03 release\n4.74 press 1560 320\n4.76 release\n");
+
+        var r = await RunAsync(data, ["--script", data.File("to-levels.script")], async (x, window) =>
+        {
+            await GameLog.WaitForAsync(data.Path, "Scene GameTurne ready.", wait);
+            // The level selection slides in.
+            await Task.Delay(3000);
+            x.TapKey(window, XDisplay.EscapeKey);
+            await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", TimeSpan.FromSeconds(20), times: 2);
+        });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    /// <summary>Runs the game in the window, does the test's part, then closes the window as its close button does.</summary>
+    private async Task<ProgramResult> RunAsync(TempFolder data, string[] args, Func<XDisplay, nuint, Task> act) =>
+        await DesktopProgram.RunAsync(
+            ["--data-dir", data.Path, "--seconds", "300", .. args],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null },
+            async process =>
+            {
+                using var x = XDisplay.Open(display.Name!);
+                var window = await x.FindWindowAsync(process.Id, "Encore", wait);
+                await act(x, window);
+                for (var i = 0; i < 30 && !process.HasExited; i++)
+                {
+                    foreach (var w in x.FindAll(process.Id, "Encore"))
+                    {
+                        x.RequestClose(w);
+                    }
+                    await Task.WhenAny(process.WaitForExitAsync(), Task.Delay(2000));
+                }
+            });
+}

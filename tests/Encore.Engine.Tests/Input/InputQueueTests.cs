@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using Encore.Engine.Input;
+
+namespace Encore.Engine.Tests.Input;
+
+/// <summary>Events queued as a device reports them reach the world's frames in order, none hidden by another.</summary>
+public class InputQueueTests
+{
+    [Theory]
+    // Pointer: "down x y", "move x y", "up x y"; keys: "key+ K", "key- K"; "|" runs the frames
+    // queued so far before the next events arrive.
+    [InlineData("down 10 20, up 10 20", "press@0:<10, 20> release@1:<10, 20>")]
+    [InlineData("move 5 5, down 10 20, move 30 40, up 50 60", "press@0:<10, 20> release@1:<50, 60>")]
+    [InlineData("down 10 20, up 10 20, down 70 80, up 70 80", "press@0:<10, 20> release@1:<10, 20> press@2:<70, 80> release@3:<70, 80>")]
+    // A release that never came (it went to another window) is made up before the next press.
+    [InlineData("down 10 20 | down 70 80, up 70 80", "press@0:<10, 20> release@1:<10, 20> press@2:<70, 80> release@3:<70, 80>")]
+    [InlineData("key+ Escape, key- Escape", "Escape+@0 Escape-@1")]
+    [InlineData("key+ Space | key- Space, key+ Space, key- Space", "Space+@0 Space-@1 Space+@2 Space-@3")]
+    // Keys and the pointer keep their order; a key does not wait for the pointer's edge.
+    [InlineData("down 10 20, key+ Escape, up 10 20, key- Escape", "press@0:<10, 20> Escape+@0 release@1:<10, 20> Escape-@1")]
+    public void Every_queued_press_and_release_reaches_a_frame_of_its_own_in_order(string events, string expected)
+    {
+        var world = new World();
+        var seen = new List<string>();
+        var frame = 0;
+        foreach (var batch in events.Split('|'))
+        {
+            foreach (var e in batch.Split(',', StringSplitOptions.TrimEntries))
+            {
+                world.Input.Enqueue(Parse(e));
+            }
+            do
+            {
+                world.Frame(1.0 / 60.0);
+                Record(world.Input, frame++, seen);
+            }
+            while (world.Input.QueuedEvents > 0);
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
+    private static InputEvent Parse(string e)
+    {
+        var p = e.Split(' ');
+        Vector2 At() => new(float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture));
+        return p[0] switch
+        {
+            "down" => InputEvent.Down(At()),
+            "move" => InputEvent.Move(At()),
+            "up" => InputEvent.Up(At()),
+            "key+" => InputEvent.KeyDown(Enum.Parse<Key>(p[1])),
+            _ => InputEvent.KeyUp(Enum.Parse<Key>(p[1])),
+        };
+    }
+
+    private static void Record(InputState input, int frame, List<string> seen)
+    {
+        if (input.PrimaryPressed)
+        {
+            seen.Add($"press@{frame}:{input.PointerPosition}");
+        }
+        if (input.PrimaryReleased)
+        {
+            seen.Add($"release@{frame}:{input.PointerPosition}");
+        }
+        foreach (var key in new[] { Key.Escape, Key.Space })
+        {
+            if (input.WasKeyPressed(key))
+            {
+                seen.Add($"{key}+@{frame}");
+            }
+            if (input.WasKeyReleased(key))
+            {
+                seen.Add($"{key}-@{frame}");
+            }
+        }
+    }
+}
