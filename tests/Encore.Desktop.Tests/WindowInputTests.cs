@@ -62,6 +62,37 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 
+    [SkippableFact]
+    public async Task F11_fills_the_display_without_a_window_manager_and_again_gives_back_the_remembered_size()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("window.json"), "{\"Width\":800,\"Height\":600}");
+
+        var r = await RunAsync(data, [], async (x, window) =>
+        {
+            await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", wait);
+            x.TapKey(window, XDisplay.F11Key);
+            await GameLog.WaitForAsync(data.Path, "Fullscreen on.", TimeSpan.FromSeconds(10));
+            await WaitForSize(x, window, (1280, 720));
+            x.TapKey(window, XDisplay.F11Key);
+            await GameLog.WaitForAsync(data.Path, "Fullscreen off.", TimeSpan.FromSeconds(10));
+            await WaitForSize(x, window, (800, 600));
+        });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Equal("{\"Width\":800,\"Height\":600}", File.ReadAllText(data.File("window.json")));
+    }
+
+    private static async Task WaitForSize(XDisplay x, nuint window, (int, int) size)
+    {
+        for (var i = 0; i < 100 && x.SizeOf(window) != size; i++)
+        {
+            await Task.Delay(100);
+        }
+        Assert.Equal(size, x.SizeOf(window));
+    }
+
     /// <summary>Runs the game in the window, does the test's part, then closes the window as its close button does.</summary>
     private async Task<ProgramResult> RunAsync(TempFolder data, string[] args, Func<XDisplay, nuint, Task> act) =>
         await DesktopProgram.RunAsync(

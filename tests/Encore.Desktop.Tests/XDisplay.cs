@@ -101,9 +101,14 @@ internal sealed partial class XDisplay : IDisposable
     /// <summary>Gives the window the keyboard and taps a key (an X keysym) down and up within a few milliseconds.</summary>
     public void TapKey(nuint window, ulong keysym)
     {
-        XSetInputFocus(handle, window, RevertToParent, 0);
-        XFlush(handle);
-        Thread.Sleep(50);
+        // A window that is not shown yet cannot take the focus; it is asked again until it has it.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        do
+        {
+            XSetInputFocus(handle, window, RevertToParent, 0);
+            Thread.Sleep(50);
+        }
+        while (XGetInputFocus(handle, out var focus, out _) != 0 && focus != window && DateTime.UtcNow < deadline);
         var code = XKeysymToKeycode(handle, (nuint)keysym);
         XTestFakeKeyEvent(handle, code, true, 0);
         XFlush(handle);
@@ -241,6 +246,9 @@ internal sealed partial class XDisplay : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetInputFocus(nint display, out nuint focus, out int revertTo);
 
     [LibraryImport(Lib)]
     private static partial byte XKeysymToKeycode(nint display, nuint keysym);
