@@ -25,12 +25,16 @@ public sealed class EncoreGame : XnaGame
     /// <summary>Frame length while the window is minimised: the world runs on, slowly, and nothing is drawn.</summary>
     private const double UnseenFrameSeconds = 0.1;
 
+    /// <summary>An unchanged picture is still drawn again this often, in case the window lost it in a way nobody reported.</summary>
+    private const double RedrawSeconds = 1;
+
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopOptions options;
     private readonly string dataDir;
     private readonly StopwatchClock clock = new();
     private readonly DesktopInput input = new();
     private readonly FramePacer pacer = new();
+    private readonly DrawnFrame shown = new();
     private readonly CloseSignals? signals;
     private WindowSettings windowed;
     private long framesRun;
@@ -39,6 +43,7 @@ public sealed class EncoreGame : XnaGame
     private DrawListRenderer? renderer;
     private ScriptPlayer? script;
     private bool fullscreen;
+    private double lastDrawn;
 
     public EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals = null)
     {
@@ -109,17 +114,7 @@ public sealed class EncoreGame : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
-        var unseen = WindowDisplay.IsUnseen(Window.Handle);
-        if (unseen)
-        {
-            // Nothing of a minimised window can be seen: it draws nothing and runs few frames.
-            SuppressDraw();
-            pacer.FrameEndedUnseen(UnseenFrameSeconds);
-        }
-        else
-        {
-            pacer.FrameEnded();
-        }
+        var unseen = PaceFrame();
         if (signals?.Asked == true)
         {
             Exit();
@@ -146,6 +141,10 @@ public sealed class EncoreGame : XnaGame
             {
                 screenshotDue = true;
             }
+        }
+        if (!unseen && !screenshotDue && ShowsAlready(pp.BackBufferWidth, pp.BackBufferHeight))
+        {
+            SuppressDraw();
         }
         base.Update(gameTime);
     }
@@ -192,7 +191,33 @@ public sealed class EncoreGame : XnaGame
         if (renderer is not null && World.FindSystem<RenderSystem>() is { } render)
         {
             renderer.Draw(render.DrawList);
+            var pp = GraphicsDevice.PresentationParameters;
+            shown.Remember(render.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+            lastDrawn = clock.Now;
         }
+    }
+
+    /// <summary>Waits out the rest of the frame's refresh; true when the window cannot be seen, which then draws nothing and runs few frames.</summary>
+    private bool PaceFrame()
+    {
+        if (WindowDisplay.IsUnseen(Window.Handle))
+        {
+            SuppressDraw();
+            pacer.FrameEndedUnseen(UnseenFrameSeconds);
+            return true;
+        }
+        pacer.FrameEnded();
+        return false;
+    }
+
+    /// <summary>True when this frame would draw the picture the window already shows, so drawing it again is skipped.</summary>
+    private bool ShowsAlready(int width, int height)
+    {
+        if (input.RedrawAsked || clock.Now - lastDrawn >= RedrawSeconds)
+        {
+            shown.Forget();
+        }
+        return World.FindSystem<RenderSystem>() is { } render && shown.Shows(render.DrawList, width, height);
     }
 
     private void PauseSound(bool pause) => audio?.Pause(pause);

@@ -21,9 +21,13 @@ internal sealed unsafe class DesktopInput : IDisposable
     private long? finger;
     private bool mouseHeld;
     private bool toggleAsked;
+    private bool redrawAsked;
 
     /// <summary>True for the frame in which Alt+Enter or F11 went down.</summary>
     public bool FullscreenToggled { get; private set; }
+
+    /// <summary>True for the frame after the window was uncovered, shown, restored or resized, so what it shows must be drawn again.</summary>
+    public bool RedrawAsked { get; private set; }
 
     /// <summary>While true (a script plays the pointer), the mouse and fingers are not read; keys still are.</summary>
     public bool PointerIgnored { get; set; }
@@ -54,6 +58,8 @@ internal sealed unsafe class DesktopInput : IDisposable
             arrived.Clear();
             FullscreenToggled = toggleAsked;
             toggleAsked = false;
+            RedrawAsked = redrawAsked;
+            redrawAsked = false;
         }
     }
 
@@ -93,6 +99,9 @@ internal sealed unsafe class DesktopInput : IDisposable
         {
             switch (Field<uint>(e, SdlEvent.Type))
             {
+                case SdlEvent.WindowEvent when Field<byte>(e, SdlEvent.WindowEventId) is SdlEvent.WindowShown or SdlEvent.WindowExposed or SdlEvent.WindowSizeChanged or SdlEvent.WindowRestored:
+                    redrawAsked = true;
+                    break;
                 case SdlEvent.KeyDown or SdlEvent.KeyUp when Field<byte>(e, SdlEvent.KeyRepeat) == 0:
                     TakeKey(e, Field<uint>(e, SdlEvent.Type) == SdlEvent.KeyDown);
                     break;

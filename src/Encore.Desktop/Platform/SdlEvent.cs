@@ -19,11 +19,17 @@ internal static class SdlEvent
     /// <summary>The touch "device" SDL makes up from the mouse when asked to; the mouse itself is read instead.</summary>
     public const long MouseTouchId = -1;
 
+    public const byte WindowShown = 1;
+    public const byte WindowExposed = 3;
+    public const byte WindowSizeChanged = 6;
+    public const byte WindowRestored = 9;
+
     public const byte LeftButton = 1;
     public const ushort AltModifiers = 0x0300;
 
     // Offsets in bytes, from SDL_events.h (the same on every 64-bit platform SDL runs on).
     public const int Type = 0;
+    public const int WindowEventId = 12;
     public const int KeyRepeat = 13;
     public const int KeySym = 20;
     public const int KeyModifiers = 24;
