@@ -6,7 +6,7 @@ namespace Encore.Desktop;
 /// SIGTERM and SIGINT (a session ending, Ctrl+C) ask the game to close as its close button does,
 /// instead of ending the process on the spot: the window's next frame closes it, so the store is
 /// flushed and the window size written. Listens from before the window opens, so a signal during
-/// loading is kept until the first frame.
+/// loading is kept until the first frame. A second signal before that ends the process at once.
 /// </summary>
 public sealed class CloseSignals : IDisposable
 {
@@ -23,7 +23,7 @@ public sealed class CloseSignals : IDisposable
             }
             catch (PlatformNotSupportedException)
             {
-                // Windows knows no SIGTERM; its console's Ctrl+C still arrives as SIGINT.
+                // A platform without one of these signals still closes on the other.
             }
         }
     }
@@ -41,7 +41,8 @@ public sealed class CloseSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        context.Cancel = true;
+        // A second signal, while the first is still waiting for a frame (a game that hangs), ends the process as usual.
+        context.Cancel = !asked;
         asked = true;
     }
 }

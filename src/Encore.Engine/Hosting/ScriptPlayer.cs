@@ -25,9 +25,6 @@ public sealed class ScriptPlayer
         script.AddRange(rest);
     }
 
-    /// <summary>True once every action has been queued.</summary>
-    public bool Finished => next >= script.Count;
-
     /// <summary>Queues every action due by <paramref name="now"/> (script seconds) into the input.</summary>
     public void Feed(InputState input, double now)
     {
