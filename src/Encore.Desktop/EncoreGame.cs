@@ -79,7 +79,7 @@ public sealed class EncoreGame : XnaGame
 
     public World World { get; }
 
-    /// <summary>Lets an input script (the text of a --script file) drive the window instead of the mouse and keys.</summary>
+    /// <summary>Lets an input script (the text of a --script file) play the pointer instead of the mouse and touch; keys still work.</summary>
     public void UseScript(string text)
     {
         script = new ScriptPlayer();
