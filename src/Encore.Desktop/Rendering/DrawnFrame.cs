@@ -1,5 +1,6 @@
 using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
+using Encore.Engine.UI;
 
 namespace Encore.Desktop.Rendering;
 
@@ -16,6 +17,10 @@ internal sealed class DrawnFrame
     private readonly List<Rect> clips = [];
     private readonly List<TextDraw> texts = [];
     private readonly List<int> pixelVersions = [];
+
+    // The runs of every text, one after another: a rich text keeps its run list and rewrites it in place.
+    private readonly List<TextRun> runs = [];
+    private readonly List<int> runCounts = [];
     private (int Width, int Height) size;
     private bool valid;
 
@@ -44,9 +49,10 @@ internal sealed class DrawnFrame
                 return false;
             }
         }
+        var run = 0;
         for (var i = 0; i < texts.Count; i++)
         {
-            if (!Same(texts[i], list.Texts[i]))
+            if (!Same(texts[i], list.Texts[i]) || !SameRuns(runCounts[i], list.Texts[i].Runs, ref run))
             {
                 return false;
             }
@@ -69,7 +75,17 @@ internal sealed class DrawnFrame
         }
         passes.AddRange(list.Passes);
         clips.AddRange(list.Clips);
-        texts.AddRange(list.Texts);
+        runs.Clear();
+        runCounts.Clear();
+        foreach (var t in list.Texts)
+        {
+            texts.Add(t);
+            runCounts.Add(t.Runs?.Count ?? -1);
+            if (t.Runs is { } r)
+            {
+                runs.AddRange(r);
+            }
+        }
         size = (width, height);
         valid = true;
     }
@@ -81,6 +97,22 @@ internal sealed class DrawnFrame
     private static bool Same(in TextDraw a, in TextDraw b) =>
         a.Text == b.Text && ReferenceEquals(a.Runs, b.Runs) && a.FontSize == b.FontSize && a.Alignment == b.Alignment
         && a.Bold == b.Bold && a.Wrap == b.Wrap && a.Size == b.Size && a.Color == b.Color;
+
+    private bool SameRuns(int count, IReadOnlyList<TextRun>? now, ref int next)
+    {
+        if (count != (now?.Count ?? -1))
+        {
+            return false;
+        }
+        for (var i = 0; now is not null && i < now.Count; i++, next++)
+        {
+            if (now[i] != runs[next])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     private static int VersionOf(Texture? texture) => texture is PixelTexture p ? p.Version : 0;
 
