@@ -43,6 +43,35 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
     }
 
     [SkippableFact]
+    public async Task A_still_menu_keeps_its_picture_and_a_change_shows_at_once()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+
+        var r = await RunAsync(data, [], async (x, window) =>
+        {
+            await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", wait);
+            await Task.Delay(3000);
+            var still = x.Picture(window);
+            var (width, height) = x.SizeOf(window);
+            x.Click(window, 960 * width / 1920, FlagY * height / 1080);
+            await GameLog.WaitForAsync(data.Path, "Changing Localization Language to 'Spanish'", TimeSpan.FromSeconds(10));
+            // Well inside the second after which even an unchanged picture is drawn again.
+            await Task.Delay(200);
+            var changed = x.Picture(window);
+            await Task.Delay(1500);
+            var later = x.Picture(window);
+
+            // The labels are now in Spanish: a few thousand pixels at least.
+            var differ = still.Zip(changed).Count(p => p.First != p.Second);
+            Assert.True(differ > 2000, $"Only {differ} pixels changed after the language did.");
+            Assert.True(changed.SequenceEqual(later), "The still menu's picture changed by itself.");
+        });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [SkippableFact]
     public async Task A_short_tap_of_Escape_on_the_level_selection_goes_back_to_the_main_menu()
     {
         Skip.If(display.Name is null, display.Unavailable);

@@ -18,6 +18,7 @@ internal sealed partial class XDisplay : IDisposable
     private const string Lib = "libX11.so.6";
     private const string TestLib = "libXtst.so.6";
     private const int RevertToParent = 2;
+    private const int ZPixmap = 2;
     private readonly nint handle;
 
     private XDisplay(nint handle)
@@ -62,6 +63,29 @@ internal sealed partial class XDisplay : IDisposable
     /// <summary>The window's size as the X server has it now.</summary>
     public (int Width, int Height) SizeOf(nuint window) =>
         XGetGeometry(handle, window, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : (0, 0);
+
+    /// <summary>What the window shows now, as the X server has it: 32-bit pixels, row by row from the top.</summary>
+    public uint[] Picture(nuint window)
+    {
+        var (width, height) = SizeOf(window);
+        var image = XGetImage(handle, window, 0, 0, (uint)width, (uint)height, ~(nuint)0, ZPixmap);
+        Assert.True(image != 0, "The window's picture cannot be read.");
+        // XImage: data at 16, bytes_per_line at 44, bits_per_pixel at 48 (64-bit Xlib).
+        var data = Marshal.ReadIntPtr(image, 16);
+        var stride = Marshal.ReadInt32(image, 44);
+        Assert.Equal(32, Marshal.ReadInt32(image, 48));
+        var pixels = new uint[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                pixels[(y * width) + x] = (uint)Marshal.ReadInt32(data, (y * stride) + (x * 4)) & 0xffffff;
+            }
+        }
+        XFree(data);
+        XFree(image);
+        return pixels;
+    }
 
     /// <summary>Sends WM_DELETE_WINDOW, as a window manager's close button does.</summary>
     public void RequestClose(nuint window)
@@ -246,6 +270,9 @@ internal sealed partial class XDisplay : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport(Lib)]
+    private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
 
     [LibraryImport(Lib)]
     private static partial int XGetInputFocus(nint display, out nuint focus, out int revertTo);
