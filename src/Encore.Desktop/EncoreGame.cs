@@ -67,6 +67,9 @@ public sealed class EncoreGame : XnaGame
             HardwareModeSwitch = false,
         };
         IsFixedTimeStep = false;
+        // The pacer keeps every frame to the display's refresh; MonoGame's own extra sleep in the
+        // background would halve the frame rate of a window that is seen but not focused.
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "Encore";
         Window.AllowUserResizing = true;
