@@ -26,7 +26,7 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         {
             await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", wait);
             // The menu's buttons slide in before they take clicks.
-            await Task.Delay(3000);
+            await x.SettledPictureAsync(window, wait);
             var (width, height) = x.SizeOf(window);
             foreach (var (name, at) in flags)
             {
@@ -51,8 +51,7 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         var r = await RunAsync(data, [], async (x, window) =>
         {
             await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", wait);
-            await Task.Delay(3000);
-            var still = x.Picture(window);
+            var still = await x.SettledPictureAsync(window, wait);
             var (width, height) = x.SizeOf(window);
             x.Click(window, 960 * width / 1920, FlagY * height / 1080);
             await GameLog.WaitForAsync(data.Path, "Changing Localization Language to 'Spanish'", TimeSpan.FromSeconds(10));
@@ -83,7 +82,7 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         {
             await GameLog.WaitForAsync(data.Path, "Scene GameTurne ready.", wait);
             // The level selection slides in.
-            await Task.Delay(3000);
+            await x.SettledPictureAsync(window, wait);
             x.TapKey(window, XDisplay.EscapeKey);
             await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", TimeSpan.FromSeconds(20), times: 2);
         });

@@ -19,6 +19,7 @@ internal sealed partial class XDisplay : IDisposable
     private const string TestLib = "libXtst.so.6";
     private const int RevertToParent = 2;
     private const int ZPixmap = 2;
+    private const int IsViewable = 2;
     private readonly nint handle;
 
     private XDisplay(nint handle)
@@ -60,6 +61,14 @@ internal sealed partial class XDisplay : IDisposable
         XFlush(handle);
     }
 
+    /// <summary>True once the window is mapped and every window above it too, so its picture can be read.</summary>
+    public bool IsShown(nuint window)
+    {
+        // XWindowAttributes is 136 bytes on 64-bit Xlib; map_state sits at 92.
+        var attributes = new byte[136];
+        return XGetWindowAttributes(handle, window, attributes) != 0 && BitConverter.ToInt32(attributes, 92) == IsViewable;
+    }
+
     /// <summary>The window's size as the X server has it now.</summary>
     public (int Width, int Height) SizeOf(nuint window) =>
         XGetGeometry(handle, window, out _, out _, out _, out var w, out var h, out _, out _) != 0 ? ((int)w, (int)h) : (0, 0);
@@ -69,7 +78,7 @@ internal sealed partial class XDisplay : IDisposable
     {
         var (width, height) = SizeOf(window);
         var image = XGetImage(handle, window, 0, 0, (uint)width, (uint)height, ~(nuint)0, ZPixmap);
-        Assert.True(image != 0, "The window's picture cannot be read.");
+        Assert.True(image != 0, "The window's picture cannot be read (it is not shown).");
         // XImage: data at 16, bytes_per_line at 44, bits_per_pixel at 48 (64-bit Xlib).
         var data = Marshal.ReadIntPtr(image, 16);
         var stride = Marshal.ReadInt32(image, 44);
@@ -85,6 +94,30 @@ internal sealed partial class XDisplay : IDisposable
         XFree(data);
         XFree(image);
         return pixels;
+    }
+
+    /// <summary>
+    /// Waits until the window is shown and its picture holds still (a drawn screen whose
+    /// animations are over): two pictures half a second apart are the same.
+    /// </summary>
+    public async Task<uint[]> SettledPictureAsync(nuint window, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        uint[]? last = null;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (IsShown(window))
+            {
+                var now = Picture(window);
+                if (last is not null && now.SequenceEqual(last) && now.Distinct().Take(100).Count() == 100)
+                {
+                    return now;
+                }
+                last = now;
+            }
+            await Task.Delay(500);
+        }
+        throw new TimeoutException($"The window's picture did not hold still within {timeout.TotalSeconds} s.");
     }
 
     /// <summary>Sends WM_DELETE_WINDOW, as a window manager's close button does.</summary>
@@ -270,6 +303,9 @@ internal sealed partial class XDisplay : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport(Lib)]
+    private static partial int XGetWindowAttributes(nint display, nuint window, [Out] byte[] attributes);
 
     [LibraryImport(Lib)]
     private static partial nint XGetImage(nint display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
