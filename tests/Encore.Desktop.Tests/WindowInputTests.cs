@@ -81,8 +81,8 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         var r = await RunAsync(data, ["--script", data.File("to-levels.script")], async (x, window) =>
         {
             await GameLog.WaitForAsync(data.Path, "Scene GameTurne ready.", wait);
-            // The level selection slides in.
-            await x.SettledPictureAsync(window, wait);
+            // The stage scene's first frames, which put the level selection up (its stage keeps moving, so there is no still picture to wait for).
+            await Task.Delay(2000);
             x.TapKey(window, XDisplay.EscapeKey);
             await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", TimeSpan.FromSeconds(20), times: 2);
         });
