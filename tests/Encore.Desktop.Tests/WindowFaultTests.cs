@@ -57,9 +57,20 @@ public class WindowFaultTests(VirtualDisplay display) : IClassFixture<VirtualDis
                 foreach (var (w, h) in new[] { (1, 1), (7680, 4320), (1, 1) })
                 {
                     var before = GameLog.Count(data.Path, $"Window resized to {w}x{h}.");
-                    x.Resize(window, w, h);
                     // The size is taken once the game has it from the X server, however long a frame at the last size took.
-                    await GameLog.WaitForAsync(data.Path, $"Window resized to {w}x{h}.", TimeSpan.FromSeconds(60), before + 1);
+                    // A request that arrives while the window is still settling its first size can be undone by it, so ask again.
+                    for (var attempt = 0; ; attempt++)
+                    {
+                        x.Resize(window, w, h);
+                        try
+                        {
+                            await GameLog.WaitForAsync(data.Path, $"Window resized to {w}x{h}.", TimeSpan.FromSeconds(5), before + 1);
+                            break;
+                        }
+                        catch (TimeoutException) when (attempt < 11)
+                        {
+                        }
+                    }
                 }
             }
             else
