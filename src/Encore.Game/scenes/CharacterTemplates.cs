@@ -7,6 +7,7 @@ using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Formats;
 using Encore.Game.Physics;
 using Game1;
 

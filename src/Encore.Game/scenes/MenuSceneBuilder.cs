@@ -9,6 +9,7 @@ using Encore.Engine.UI;
 using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.UI;
+using Game1;
 
 namespace Encore.Game.Scenes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Encore.Engine;
 using Encore.Engine.Physics3D;
 using Encore.Engine.Scenes;
+using Encore.Game.Formats;
 using Encore.Game.Physics;
 
 namespace Encore.Game.Scenes;

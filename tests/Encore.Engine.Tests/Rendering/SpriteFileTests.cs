@@ -55,7 +55,7 @@ public class SpriteFileTests
             [
                 new TextRun(0, 1, null, 0, false),
                 new TextRun(1, 1, null, 0, true),
-                new TextRun(2, 1, new Mathematics.Color(1, 0, 0), 0, true),
+                new TextRun(2, 1, new Engine.Mathematics.Color(1, 0, 0), 0, true),
                 new TextRun(3, 1, null, 20, false),
                 new TextRun(4, 8, null, 0, false),
             ],

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Encore.Engine.Mathematics;
 
-namespace Encore.Engine.Tests.Motion;
+namespace Encore.Engine.Tests.Mathematics;
 
 public class SmoothingTests
 {

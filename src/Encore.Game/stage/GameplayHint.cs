@@ -1,8 +1,7 @@
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
-using Game1;
 
-namespace Encore.Game.Scenes;
+namespace Game1;
 
 /// <summary>
 /// Shows the gameplay hint (a UI group: its plate and text) only while the stage is empty: it fades

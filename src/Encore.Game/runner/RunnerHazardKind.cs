@@ -1,4 +1,4 @@
-namespace Encore.Game.Scenes;
+namespace Game2;
 
 /// <summary>What stands in the runner's way at one place of the course.</summary>
 public enum RunnerHazardKind

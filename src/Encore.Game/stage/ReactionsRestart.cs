@@ -1,6 +1,6 @@
 using Encore.Engine.Scenes;
 
-namespace Encore.Game.Scenes;
+namespace Game1;
 
 /// <summary>
 /// Sits on the gameplay screen, which is shown afresh at every level start, and switches the

@@ -1,4 +1,4 @@
-namespace Encore.Game.Scenes;
+namespace Game2;
 
 /// <summary>
 /// One hazard of the runner course: its kind, its centre and width along the road, the music

@@ -1,6 +1,6 @@
 using Encore.Engine.Scenes;
 
-namespace Encore.Game.Scenes;
+namespace Game2;
 
 /// <summary>The layout the runner scene was built with, kept on the level's root for whoever needs it (the hints, tests).</summary>
 public sealed class RunnerCourse : Component

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Encore.Engine;
+using Encore.Engine.Logging;
+using Encore.Engine.Resources;
 
-namespace Encore.Game.Scenes;
+namespace Game2;
 
 /// <summary>
 /// The runner course laid out on the music: every hazard is jumped on a beat of the tune (taken
@@ -57,7 +59,7 @@ public static class RunnerCoursePlan
     /// <summary>The beat times of a beat file ({"beats": [seconds, ...]}); none when it is missing or unreadable.</summary>
     public static float[] ReadBeats(World world, string path)
     {
-        if (world.Resources.Load<Engine.Resources.TextResource>(path) is not { } text)
+        if (world.Resources.Load<TextResource>(path) is not { } text)
         {
             return [];
         }
@@ -68,7 +70,7 @@ public static class RunnerCoursePlan
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            Engine.Logging.Log.Warning($"Beat file '{path}' could not be read ({ex.Message}); the course keeps an even beat.");
+            Log.Warning($"Beat file '{path}' could not be read ({ex.Message}); the course keeps an even beat.");
             return [];
         }
     }

@@ -2,9 +2,8 @@ using Encore.Engine.Logging;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
-using Game1;
 
-namespace Encore.Game.Scenes;
+namespace Game1;
 
 /// <summary>
 /// Dresses the stage for the level being played: the places, their lights, the eggs and the crowd

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Encore.Engine.Logging;
 using Encore.Engine.Resources;
 
-namespace Encore.Game.Scenes;
+namespace Encore.Game.Formats;
 
 /// <summary>
 /// A musician's rig file (content/Characters): its parts with pivots and positions from the

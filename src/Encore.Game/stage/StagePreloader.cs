@@ -1,9 +1,9 @@
 using System.Collections;
 using Encore.Engine.Routines;
 using Encore.Engine.Scenes;
-using Game1;
+using Encore.Game.Scenes;
 
-namespace Encore.Game.Scenes;
+namespace Game1;
 
 /// <summary>
 /// Reads the stage game's levels and musician rigs one level a frame while the tour intro plays,
