@@ -2,6 +2,7 @@ using System.Text.Json;
 using Encore.Engine;
 using Encore.Engine.Logging;
 using Encore.Engine.Resources;
+using Encore.Game.Formats;
 
 namespace Game2;
 
@@ -24,37 +25,35 @@ public static class RunnerCoursePlan
     /// <summary>How far ahead of the take-off a double jump (second tap one beat later) is highest.</summary>
     public const float DoubleLead = 12f;
 
-    /// <summary>Length of the music the course is made for, in seconds.</summary>
-    public const float MusicLength = 70f;
-
     private const float SecondsPerBeat = 0.5f;
 
-    /// <summary>The beats to jump on, as indices into the tune's beats, with what waits there.</summary>
-    private static readonly (int Beat, RunnerHazardKind Kind)[] schedule =
-    [
-        (8, RunnerHazardKind.Crate),
-        (16, RunnerHazardKind.Mud),
-        (24, RunnerHazardKind.Gap),
-        (32, RunnerHazardKind.Crate),
-        (40, RunnerHazardKind.Thorns),
-        (46, RunnerHazardKind.Gap),
-        (52, RunnerHazardKind.CrateStack),
-        (60, RunnerHazardKind.Tower),
-        (68, RunnerHazardKind.Mud),
-        (74, RunnerHazardKind.Crate),
-        (80, RunnerHazardKind.WideGap),
-        (88, RunnerHazardKind.Thorns),
-        (94, RunnerHazardKind.Gap),
-        (100, RunnerHazardKind.CrateStack),
-        (106, RunnerHazardKind.Mud),
-        (112, RunnerHazardKind.Tower),
-        (120, RunnerHazardKind.Thorns),
-        (126, RunnerHazardKind.Gap),
-        (132, RunnerHazardKind.Crate),
-    ];
+    /// <summary>How long the road of a course without a readable file or music length is, in seconds of running.</summary>
+    private const float EmptyCourseLength = 70f;
 
-    /// <summary>Where the road ends: well past the point the runner reaches when the music ends.</summary>
-    public static float EndX => (MusicLength * Speed) + 60f;
+    /// <summary>Beats past this index lie far beyond any tune's end.</summary>
+    private const int LastBeat = 100_000;
+
+    /// <summary>Where the road ends for music of the given length: well past the point the runner reaches when the music ends.</summary>
+    public static float EndX(float musicLength) => (musicLength * Speed) + 60f;
+
+    /// <summary>
+    /// The course file at the resource path; when it is missing or unreadable (named by an error
+    /// line), a course without hazards or music, so that the runner still has a road to run.
+    /// </summary>
+    public static CourseData Read(World world, string path)
+    {
+        if (ContentJson.Read<CourseData>(world.Resources, path, "Course file") is { } course)
+        {
+            if (!float.IsFinite(course.MusicLength) || course.MusicLength <= 0f)
+            {
+                Log.Warning($"Course file '{path}' has no music length; its road is {EmptyCourseLength} seconds long.");
+                course.MusicLength = EmptyCourseLength;
+            }
+            return course;
+        }
+        Log.Error($"Runner course '{path}' is unavailable; the road has no hazards.");
+        return new CourseData { MusicLength = EmptyCourseLength };
+    }
 
     /// <summary>The beat times of a beat file ({"beats": [seconds, ...]}); none when it is missing or unreadable.</summary>
     public static float[] ReadBeats(World world, string path)
@@ -75,12 +74,21 @@ public static class RunnerCoursePlan
         }
     }
 
-    /// <summary>The course's hazards for the given beat times; a beat missing from them falls back to an even 120 BPM.</summary>
-    public static List<RunnerHazard> Make(IReadOnlyList<float> beats)
+    /// <summary>
+    /// The course's hazards for the given beat times; a beat missing from them falls back to an
+    /// even 120 BPM, and a hazard of an unknown kind is left out with a warning.
+    /// </summary>
+    public static List<RunnerHazard> Make(CourseData course, IReadOnlyList<float> beats)
     {
         var hazards = new List<RunnerHazard>();
-        foreach (var (beat, kind) in schedule)
+        foreach (var entry in course.Hazards ?? [])
         {
+            if (!Enum.TryParse<RunnerHazardKind>(entry.Kind, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+            {
+                Log.Warning($"Runner course: hazard '{entry.Kind}' on beat {entry.Beat} is not a known kind and is left out.");
+                continue;
+            }
+            var beat = Math.Clamp(entry.Beat, 0, LastBeat);
             var time = BeatTime(beats, beat);
             var takeOff = time * Speed;
             var secondTap = BeatTime(beats, beat + 1) * Speed;

@@ -23,7 +23,7 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
 
     private Sprite? Load(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
 
-    public void Build(IReadOnlyList<RunnerHazard> hazards, Action<Collectable2D> noteMade)
+    public void Build(IReadOnlyList<RunnerHazard> hazards, float endX, Action<Collectable2D> noteMade)
     {
         var gaps = hazards.Where(h => h.Kind is RunnerHazardKind.Gap or RunnerHazardKind.WideGap)
             .Select(h => (Start: h.X - (h.Width / 2f), End: h.X + (h.Width / 2f))).ToList();
@@ -34,7 +34,7 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
             Pit(start, end);
             from = end;
         }
-        Ground(from, RunnerCoursePlan.EndX);
+        Ground(from, endX);
 
         foreach (var h in hazards)
         {

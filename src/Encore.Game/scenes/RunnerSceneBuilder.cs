@@ -19,8 +19,8 @@ namespace Encore.Game.Scenes;
 /// </summary>
 public static class RunnerSceneBuilder
 {
-    public const string MusicPath = "Music/runner";
-    public const string BeatsPath = "Music/runner.beats";
+    /// <summary>The course file the scene is built from.</summary>
+    public const string CoursePath = "Courses/course0";
 
     /// <summary>Half the visible height of the runner camera, in world units.</summary>
     public const float ViewSize = 5f;
@@ -37,15 +37,16 @@ public static class RunnerSceneBuilder
 
         var level = new SceneObject("Level");
         var course = level.AddComponent<RunnerCourse>();
-        course.Hazards = RunnerCoursePlan.Make(RunnerCoursePlan.ReadBeats(world, BeatsPath));
-        course.EndX = RunnerCoursePlan.EndX;
+        var plan = RunnerCoursePlan.Read(world, CoursePath);
+        course.Hazards = RunnerCoursePlan.Make(plan, RunnerCoursePlan.ReadBeats(world, plan.Beats));
+        course.EndX = RunnerCoursePlan.EndX(plan.MusicLength);
 
         var runner = MakeRunner(Art);
         var collector = runner.GetComponent<Collector2D>()!;
         var noteSound = new SceneObject("Note Sound").AddComponent<AudioPlayer>();
         noteSound.Clip = world.Resources.Load<AudioClip>("Audio/Sfx/star");
         noteSound.Volume = 0.6f;
-        new RunnerCourseBuilder(world, level.Node).Build(course.Hazards, note =>
+        new RunnerCourseBuilder(world, level.Node).Build(course.Hazards, course.EndX, note =>
             note.OnCollected.AddListener(() => AudioSystem.Instance.Play(noteSound)));
 
         var music = new SceneObject("Music").AddComponent<AudioPlayer>();
@@ -60,9 +61,9 @@ public static class RunnerSceneBuilder
             playerCollector = collector,
             musicPlayer = music,
             progressBar = hud.Progress,
-            silentRunLength = RunnerCoursePlan.MusicLength,
+            silentRunLength = plan.MusicLength,
         });
-        var loader = (LevelResourcesLoader)flow.AddComponent(new LevelResourcesLoader { musicPath = MusicPath, musicSource = music });
+        var loader = (LevelResourcesLoader)flow.AddComponent(new LevelResourcesLoader { musicPath = plan.Music, musicSource = music });
         flow.AddComponent(new GameStarter { gameController = controller, resourcesLoader = loader, startDelay = 3f });
 
         runner.GetComponent<RunnerSprites>()!.gameController = controller;
