@@ -1,3 +1,4 @@
+using Encore.Game.Formats;
 using SkiaSharp;
 
 namespace Encore.ArtTool;
@@ -28,7 +29,7 @@ public sealed class RigPainter(SvgLibrary library)
         canvas.Restore();
     }
 
-    private void DrawPart(SKCanvas canvas, RigPart part)
+    private void DrawPart(SKCanvas canvas, CharacterRig.Part part)
     {
         var picture = library.Get(part.Sprite);
         var size = picture.CullRect.Size;
@@ -38,12 +39,12 @@ public sealed class RigPainter(SvgLibrary library)
         DrawPicture(canvas, picture, left, top);
     }
 
-    private void DrawArm(SKCanvas canvas, RigArm arm)
+    private void DrawArm(SKCanvas canvas, CharacterRig.Arm arm)
     {
         var x = arm.Anchor[0];
         var y = -arm.Anchor[1];
         // Lower segments first so each upper segment's round end covers the joint below it.
-        var tops = new List<(RigSegment Segment, float Top)>();
+        var tops = new List<(CharacterRig.Segment Segment, float Top)>();
         foreach (var segment in arm.Segments)
         {
             tops.Add((segment, y));

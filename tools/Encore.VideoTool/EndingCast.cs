@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Encore.Game.Formats;
 using SkiaSharp;
 
 namespace Encore.VideoTool;
@@ -56,11 +57,11 @@ internal static class EndingCast
         return (stages, fromArt);
     }
 
-    private static Rig? ReadRig(string path)
+    private static CharacterRig? ReadRig(string path)
     {
         try
         {
-            return JsonSerializer.Deserialize<Rig>(File.ReadAllText(path), json);
+            return JsonSerializer.Deserialize<CharacterRig>(File.ReadAllText(path), json);
         }
         catch (JsonException e)
         {

@@ -1,3 +1,4 @@
+using Encore.Game.Formats;
 using SkiaSharp;
 
 namespace Encore.VideoTool;
@@ -5,10 +6,10 @@ namespace Encore.VideoTool;
 /// <summary>A musician drawn from its rig file and SVG parts, posed by moving the head and swinging the arm chains.</summary>
 internal sealed class RigMusician : MusicianArt
 {
-    private readonly Rig rig;
+    private readonly CharacterRig rig;
     private readonly SvgSprites sprites;
 
-    private RigMusician(Rig rig, SvgSprites sprites)
+    private RigMusician(CharacterRig rig, SvgSprites sprites)
     {
         this.rig = rig;
         this.sprites = sprites;
@@ -19,7 +20,7 @@ internal sealed class RigMusician : MusicianArt
     public override string Id => rig.Id;
 
     /// <summary>The rig's art, or null while its body sprite has not been drawn yet.</summary>
-    public static RigMusician? TryCreate(Rig rig, SvgSprites sprites)
+    public static RigMusician? TryCreate(CharacterRig rig, SvgSprites sprites)
     {
         var body = rig.Parts?.FirstOrDefault(p => p.Name == "body");
         return body != null && sprites.Get(body.Sprite) != null ? new RigMusician(rig, sprites) : null;
@@ -51,7 +52,7 @@ internal sealed class RigMusician : MusicianArt
         canvas.Restore();
     }
 
-    private void DrawPart(SKCanvas canvas, RigPart part, float tilt)
+    private void DrawPart(SKCanvas canvas, CharacterRig.Part part, float tilt)
     {
         if (sprites.Get(part.Sprite) is not { } picture)
         {
@@ -69,7 +70,7 @@ internal sealed class RigMusician : MusicianArt
         canvas.Restore();
     }
 
-    private void DrawArm(SKCanvas canvas, RigArm arm, float swing)
+    private void DrawArm(SKCanvas canvas, CharacterRig.Arm arm, float swing)
     {
         var (x, y) = arm.Anchor is [var ax, var ay] ? (ax, ay) : (0f, 0f);
         var outward = arm.Side == "left" == (x <= 0) ? 1 : -1;

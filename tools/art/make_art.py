@@ -100,6 +100,7 @@ def musician(a):
         return [round((px - x0) / (x1 - x0), 4), round((y1 - py) / (y1 - y0), 4)]
 
     nx, ny = 0, round(a.hcy + (a.hry or a.hr) * 0.8)
+    # The keys are those of the game's rig format (src/Encore.Game/formats/CharacterRig.cs).
     rig = {
         "id": a.id,
         "name": a.name,
@@ -120,6 +121,8 @@ def musician(a):
 
 
 def level(n):
+    # The keys are those of the game's level format (src/Encore.Game/formats/LevelData.cs and
+    # LevelCharacterData.cs), which the game and tools/Encore.ArtTool both read.
     stage = "Stage%d" % n
     chars = []
     for a in [a for a in mu.ANIMALS if a.stage == n]:
@@ -137,6 +140,7 @@ def level(n):
         "btnActive": "Sprites/%s/btn_next_on" % stage,
         "btnInactive": "Sprites/%s/btn_next_off" % stage,
         "btnSelected": "Sprites/%s/btn_next_on" % stage,
+        "stageArt": "Sprites/%s" % stage,
         "levelName": mu.PALETTES[n]["name"],
         "levelNameKey": "level_%d_name" % n,
         "characters": chars,

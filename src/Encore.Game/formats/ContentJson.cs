@@ -19,7 +19,7 @@ public static class ContentJson
 
     /// <summary>The file's data; none when it is missing (the store names it) or malformed (named here as "<paramref name="kind"/> '<paramref name="path"/>'").</summary>
     public static T? Read<T>(ResourceStore resources, string path, string kind)
-        where T : class
+        where T : class, new()
     {
         var text = resources.Load<TextResource>(path);
         return text is null ? null : Parse<T>(text.Text, path, kind);
@@ -27,11 +27,12 @@ public static class ContentJson
 
     /// <summary>The text's data; none, with an error line naming the file, when it is malformed.</summary>
     public static T? Parse<T>(string text, string path, string kind)
-        where T : class
+        where T : class, new()
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(text, options);
+            // A file holding only null reads as an empty one, which the caller names as lacking what it needs.
+            return JsonSerializer.Deserialize<T>(text, options) ?? new T();
         }
         catch (JsonException ex)
         {

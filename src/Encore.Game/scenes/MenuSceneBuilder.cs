@@ -182,7 +182,7 @@ public static class MenuSceneBuilder
             soundDelay = 1f,
         };
         screen.AddComponent(intro);
-        screen.AddComponent<StagePreloader>();
+        screen.AddComponent(new StagePreloader { levelPaths = StageSceneBuilder.LevelPaths, makeTemplate = CharacterTemplates.FromRig });
         back.AddClickAction(() => BackFromIntro(intro));
         return intro;
     }

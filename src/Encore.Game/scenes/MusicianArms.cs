@@ -43,7 +43,7 @@ internal static class MusicianArms
         var nodes = new List<RagdollArm.RagdollNode>();
         var parent = armRoot;
         var offset = Vector3.Zero;
-        for (var i = 0; i < arm.Segments.Length; i++)
+        for (var i = 0; i < arm.Segments.Count; i++)
         {
             var segment = arm.Segments[i];
             parent = CharacterTemplates.Child(parent, $"{arm.Side}{i + 1}", offset);

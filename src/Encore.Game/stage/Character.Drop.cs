@@ -136,7 +136,7 @@ public sealed partial class Character
         label.Node.LocalPosition = label.Node.LocalPosition with { Z = 0f };
         if (label.GetComponent<UIImage>() is { } image)
         {
-            image.Sprite = config?.nameSprite;
+            image.Sprite = Config?.nameSprite;
         }
     }
 

@@ -58,7 +58,6 @@ public sealed partial class Character : Component, ITriggerHandler2D
     private CharacterPlace? lastPlace;
     private bool destroing;
     private bool insideDestroyArea;
-    private LevelConfig.CharacterConfig? config;
     private bool justCreated;
     private Vector2 spawnPosition;
     private Tween squeezeTween;
@@ -67,21 +66,8 @@ public sealed partial class Character : Component, ITriggerHandler2D
     /// <summary>Character index in the level.</summary>
     public int Index { get; set; }
 
-    /// <summary>The character's configuration; writing it gives the player the loop and starts it from the beginning.</summary>
-    public LevelConfig.CharacterConfig? Config
-    {
-        get => config;
-        set
-        {
-            config = value;
-            if (audioSource is null)
-            {
-                return;
-            }
-            audioSource.Clip = value?.sound;
-            audioSource.Play();
-        }
-    }
+    /// <summary>The level's entry for this character, set by the manager that spawns it.</summary>
+    public LevelConfig.CharacterConfig? Config { get; set; }
 
     public bool IsInsideDestroyArea => insideDestroyArea;
 

@@ -74,6 +74,10 @@ public sealed class CharacterManager : Component
         character.Config = config;
         if (character.AudioSource is { } loop)
         {
+            // Templates are shared and their players hold no clip: the level's loop joins the copy
+            // here, from its start, and is then moved to the band's sample.
+            loop.Clip = config.sound;
+            loop.Play();
             loop.TimeSamples = GetSoundTimeSamples();
             if (paused)
             {

@@ -25,6 +25,9 @@ public sealed class LevelConfig
     /// <summary>The same button while that level is unlocked.</summary>
     public Sprite? btnSelected;
 
+    /// <summary>Resource folder of the stage's own pictures (places, lights, eggs, crowd), which dress the stage for the level.</summary>
+    public string stageArt = "";
+
     /// <summary>Working name for authors; screens show the localized name.</summary>
     public string levelName = "";
 

@@ -1,16 +1,16 @@
-using System.Text.Json;
 using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Rendering;
 using Encore.Engine.Resources;
 using Encore.Engine.Scenes;
+using Encore.Game.Formats;
 
 namespace Game1;
 
 /// <summary>
-/// Reads level files (JSON, content/Levels) into <see cref="LevelConfig"/>: pictures, clips and
-/// templates are named by resource path. A malformed file gives one error line naming it and no
+/// Reads level files (JSON, content/Levels, <see cref="LevelData"/>) and resolves them into
+/// <see cref="LevelConfig"/>: pictures, clips and templates are named by resource path. A malformed file gives one error line naming it and no
 /// level; a missing picture or clip is reported by the resource store and left empty.
 /// </summary>
 public static class LevelFile
@@ -21,29 +21,24 @@ public static class LevelFile
     /// </summary>
     public static LevelConfig? Load(string path, Func<string, SceneObject?>? makeTemplate = null)
     {
-        var world = World.Current;
-        var text = world?.Resources.Load<TextResource>(path);
-        if (world is null || text is null)
+        if (World.Current is not { } world || ContentJson.Read<LevelData>(world.Resources, path, "Level file") is not { } data)
         {
             return null;
         }
-        LevelData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<LevelData>(text.Text, jsonOptions);
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"Level file '{path}' is malformed: {ex.Message}");
-            return null;
-        }
-        if (data is null || data.Characters is null || data.Characters.Length == 0)
+        // A character written as null is no character.
+        data.Characters = data.Characters?.OfType<LevelCharacterData>().ToList() ?? [];
+        if (data.Characters.Count == 0)
         {
             Log.Error($"Level file '{path}' has no characters.");
             return null;
         }
         world.GetSystem<AudioMixerSystem>();
-        var resources = world.Resources;
+        return Resolve(path, data, world.Resources, makeTemplate);
+    }
+
+    /// <summary>Turns the names of a level file into its pictures, loops and templates, in one step.</summary>
+    private static LevelConfig Resolve(string path, LevelData data, ResourceStore resources, Func<string, SceneObject?>? makeTemplate)
+    {
         var level = new LevelConfig
         {
             Path = path,
@@ -52,6 +47,7 @@ public static class LevelFile
             btnActive = SpriteAt(resources, data.BtnActive),
             btnInactive = SpriteAt(resources, data.BtnInactive),
             btnSelected = SpriteAt(resources, data.BtnSelected),
+            stageArt = string.IsNullOrEmpty(data.StageArt) ? FolderOf(data.Bg) : data.StageArt.TrimEnd('/'),
             levelName = data.LevelName ?? "",
             levelNameKey = data.LevelNameKey ?? "",
             characters = data.Characters.Select(c => new LevelConfig.CharacterConfig
@@ -62,7 +58,7 @@ public static class LevelFile
                 sound = string.IsNullOrEmpty(c.Sound) ? null : resources.Load<AudioClip>(c.Sound),
                 templatePath = c.TemplateObject ?? "",
                 templateObject = string.IsNullOrEmpty(c.TemplateObject) ? null : makeTemplate?.Invoke(c.TemplateObject),
-                beatThreshold = c.BeatThreshold is { } t && float.IsFinite(t) ? t : 0.01f,
+                beatThreshold = float.IsFinite(c.BeatThreshold) ? c.BeatThreshold : LevelCharacterData.DefaultBeatThreshold,
             }).ToArray(),
         };
         WarnOfUnequalLoops(path, level.characters);
@@ -107,47 +103,9 @@ public static class LevelFile
         return levels;
     }
 
-    private static readonly JsonSerializerOptions jsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-    };
-
     private static Sprite? SpriteAt(ResourceStore resources, string? path) =>
         string.IsNullOrEmpty(path) ? null : resources.Load<Sprite>(path);
 
-    private sealed class LevelData
-    {
-        public string? Bg { get; set; }
-
-        public string? BgMenu { get; set; }
-
-        public string? BtnActive { get; set; }
-
-        public string? BtnInactive { get; set; }
-
-        public string? BtnSelected { get; set; }
-
-        public string? LevelName { get; set; }
-
-        public string? LevelNameKey { get; set; }
-
-        public CharacterData[]? Characters { get; set; }
-    }
-
-    private sealed class CharacterData
-    {
-        public string? NameSprite { get; set; }
-
-        public string? IconOn { get; set; }
-
-        public string? IconOff { get; set; }
-
-        public string? TemplateObject { get; set; }
-
-        public string? Sound { get; set; }
-
-        public float? BeatThreshold { get; set; }
-    }
+    private static string FolderOf(string? path) =>
+        string.IsNullOrEmpty(path) ? "" : System.IO.Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
 }

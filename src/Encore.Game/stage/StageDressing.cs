@@ -7,8 +7,8 @@ namespace Game1;
 
 /// <summary>
 /// Dresses the stage for the level being played: the places, their lights, the eggs and the crowd
-/// take the pictures of that level's stage, found in the folder of its background picture under
-/// the same file names. A stage without its own picture of a prop keeps the one shown.
+/// take the pictures of that level's stage, found in its stage-art folder under the same file
+/// names. A stage without its own picture of a prop keeps the one shown.
 /// </summary>
 public sealed class StageDressing : Component
 {
@@ -27,9 +27,9 @@ public sealed class StageDressing : Component
         if (levelSetup?.LevelConfig is { } level && !ReferenceEquals(level, dressedFor))
         {
             dressedFor = level;
-            if (FolderOf(level.bg) is { } folder)
+            if (!string.IsNullOrEmpty(level.stageArt))
             {
-                Dress(folder);
+                Dress(level.stageArt);
             }
         }
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Encore.Engine.Routines;
 using Encore.Engine.Scenes;
-using Encore.Game.Scenes;
 
 namespace Game1;
 
@@ -23,16 +22,22 @@ public sealed class StagePreloader : Component
         }
     }
 
+    /// <summary>The level files to read, in play order.</summary>
+    public IReadOnlyList<string> levelPaths = [];
+
+    /// <summary>Makes a musician's template from its rig path, as the stage scene does.</summary>
+    public Func<string, SceneObject?>? makeTemplate;
+
     /// <summary>Seconds to wait first: the intro builds up before, and a hitch would show in its motion.</summary>
     public float startDelay = 1.6f;
 
     private IEnumerator Preload()
     {
         yield return new WaitSeconds(startDelay);
-        foreach (var path in StageSceneBuilder.LevelPaths)
+        foreach (var path in levelPaths)
         {
             yield return null;
-            LevelFile.Load(path, CharacterTemplates.FromRig);
+            LevelFile.Load(path, makeTemplate);
         }
         done = true;
     }
