@@ -49,6 +49,24 @@ public sealed class World
         Store = new KeyValueStore(options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, KeyValueStore.FileName), Log);
         Resources = new ResourceStore(options.ContentRoot, Log);
         Options = options;
+        CreateCoreSystems();
+    }
+
+    /// <summary>
+    /// The core systems, made once here in the order of the frame's steps, so that systems sharing a
+    /// step always run in this order (tweens before animation) and every loader they register (the
+    /// mixer's clip loader) is there before the first resource is asked for.
+    /// </summary>
+    private void CreateCoreSystems()
+    {
+        GetSystem<UI.EventSystem>();
+        GetSystem<Physics.PhysicsLayers>();
+        GetSystem<Physics2D.Physics2DWorld>();
+        GetSystem<Physics3D.Physics3DWorld>();
+        GetSystem<Tweening.TweenSystem>();
+        GetSystem<Animation.AnimationSystem>();
+        GetSystem<Rendering.RenderSystem>();
+        GetSystem<Audio.AudioMixerSystem>();
     }
 
     /// <summary>The world whose frame is running on this thread (the latest one made, outside frames).</summary>
@@ -84,7 +102,7 @@ public sealed class World
     /// <summary>Makes this the world that static shortcuts (the log, new objects) speak to.</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>The world's system of a type, added on first use.</summary>
+    /// <summary>The world's system of a type; the core systems exist from the world's making, any other is added on first use.</summary>
     public T GetSystem<T>()
         where T : WorldSystem, new()
     {

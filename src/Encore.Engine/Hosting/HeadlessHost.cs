@@ -1,5 +1,4 @@
 using System.Numerics;
-using Encore.Engine.Audio;
 using Encore.Engine.Input;
 using Encore.Engine.Timing;
 
@@ -27,9 +26,8 @@ public sealed class HeadlessHost
             LogToConsole = logToConsole,
             LogFile = logFile,
         });
+        // No device here by design: the world's mixer runs on its silent output, in step with the clock.
         World.Input.ScreenSize = ReferenceSize;
-        // No device here by design: the mixer runs on its silent output, in step with the clock.
-        World.GetSystem<AudioMixerSystem>();
     }
 
     /// <summary>The reference screen size; script and pointer positions use it.</summary>

@@ -35,7 +35,6 @@ public static class CharacterTemplates
         {
             return null;
         }
-        world.GetSystem<AudioMixerSystem>();
         var size = rig.Size is { Length: 2 } s ? new Vector2(s[0], s[1]) : new Vector2(300, 400);
         var root = SceneObject.CreateTemplate(string.IsNullOrEmpty(rig.Id) ? Path.GetFileName(rigPath) : rig.Id);
 

@@ -129,7 +129,6 @@ internal static class SceneUI
     /// <summary>A silent audio player holding a clip, for the pool to copy or for a screen to play.</summary>
     public static AudioPlayer Player(string name, SceneNode? parent, string clip, AudioMixerGroup? group = null, bool loop = false, float volume = 1f)
     {
-        World.Current?.GetSystem<AudioMixerSystem>();
         var o = new SceneObject(name);
         o.Node.SetParent(parent, keepWorld: false);
         var player = new AudioPlayer

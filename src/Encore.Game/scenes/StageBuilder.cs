@@ -33,7 +33,6 @@ internal sealed class StageBuilder
 
     public StageBuilder(World world)
     {
-        world.GetSystem<AudioMixerSystem>();
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObj.Node.LocalPosition = new Vector3(0, 0, -1000);
         Camera = new Camera

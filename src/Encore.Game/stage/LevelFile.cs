@@ -32,7 +32,6 @@ public static class LevelFile
             Log.Error($"Level file '{path}' has no characters.");
             return null;
         }
-        world.GetSystem<AudioMixerSystem>();
         return Resolve(path, data, world.Resources, makeTemplate);
     }
 
