@@ -53,4 +53,33 @@ public class SpriteTests
             .ToList();
         Assert.True(offenders.Count == 0, string.Join("\n", offenders));
     }
+
+    /// <summary>
+    /// The parallax strips repeat side by side: an outline running down a strip's left or right
+    /// edge would draw a line and a notch at every seam.
+    /// </summary>
+    [Theory]
+    [InlineData("clouds")]
+    [InlineData("hills")]
+    [InlineData("trees")]
+    public void A_tiling_strip_strokes_nothing_along_its_side_edges(string strip)
+    {
+        var svg = System.Xml.Linq.XDocument.Load(Path.Combine(ContentFolder.Root, "Sprites", "Runner", strip + ".svg")).Root!;
+        var width = double.Parse(svg.Attribute("width")!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        var seams = new List<string>();
+        foreach (var path in svg.Descendants().Where(e => e.Name.LocalName == "path" && (string?)e.Attribute("stroke") is { } st && st != "none"))
+        {
+            var numbers = System.Text.RegularExpressions.Regex.Matches((string)path.Attribute("d")!, @"-?\d*\.?\d+")
+                .Select(m => double.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            for (var i = 2; i + 1 < numbers.Length; i += 2)
+            {
+                var (x0, x1) = (numbers[i - 2], numbers[i]);
+                if (x0 == x1 && (x0 == 0 || x0 == width))
+                {
+                    seams.Add($"x {x0}: y {numbers[i - 1]} to {numbers[i + 1]}");
+                }
+            }
+        }
+        Assert.True(seams.Count == 0, $"{strip}: stroked side edge at " + string.Join(", ", seams));
+    }
 }

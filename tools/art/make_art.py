@@ -120,10 +120,20 @@ def musician(a):
     write_json("Characters/%s/%s.json" % (stage, a.id), rig)
 
 
+def thresholds(n):
+    # The pulse thresholds come from the loops (the synthesiser writes them): keep what is there.
+    path = os.path.join(CONTENT, "Levels", "level%d.json" % n)
+    if not os.path.exists(path):
+        return {}
+    with open(path, encoding="utf-8") as f:
+        return {c["sound"]: c["beatThreshold"] for c in json.load(f).get("characters", []) if "beatThreshold" in c}
+
+
 def level(n):
     # The keys are those of the game's level format (src/Encore.Game/formats/LevelData.cs and
     # LevelCharacterData.cs), which the game and tools/Encore.ArtTool both read.
     stage = "Stage%d" % n
+    kept = thresholds(n)
     chars = []
     for a in [a for a in mu.ANIMALS if a.stage == n]:
         chars.append({
@@ -132,7 +142,7 @@ def level(n):
             "iconOff": "Sprites/%s/%s_icon_off" % (stage, a.id),
             "templateObject": "Characters/%s/%s" % (stage, a.id),
             "sound": "Audio/%s/%s" % (stage, a.id),
-            "beatThreshold": 0.05 if a.id in mu.PERCUSSION else 0.02,
+            "beatThreshold": kept.get("Audio/%s/%s" % (stage, a.id), 0.05 if a.id in mu.PERCUSSION else 0.02),
         })
     write_json("Levels/level%d.json" % n, {
         "bg": "Sprites/%s/bg" % stage,

@@ -548,8 +548,12 @@ def tile_hills(d, base, top, col, n, phase):
         x = i * step
         up = top if (i + phase) % 2 == 0 else top + (base - top) * 0.3
         p += " C%s %s %s %s %s %s" % (fmt(x + step * 0.3), fmt(up), fmt(x + step * 0.7), fmt(up), fmt(x + step), fmt(y0))
+    edge = p[len("M0 500 L"):]
     p += " L1920 500 Z"
-    d.path(p, d.lin([(0, shade(col, 0.15)), (1, shade(col, -0.1))], 0, 0, 0, 1), shade(col, -0.18), 5)
+    # Filled as a closed shape, but only the top curve is outlined: stroked sides would draw a
+    # line and a notch at every seam where the strip meets its next copy.
+    d.path(p, d.lin([(0, shade(col, 0.15)), (1, shade(col, -0.1))], 0, 0, 0, 1), None, 0)
+    d.path("M" + edge, "none", shade(col, -0.18), 5)
 
 
 def hills():
