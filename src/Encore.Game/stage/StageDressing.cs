@@ -53,7 +53,9 @@ public sealed class StageDressing : Component
                 image.Sprite = Swap(image.Sprite, folder, ref swapped);
             }
         }
-        Log.Info($"Stage dressed from '{folder}' ({swapped} pictures).");
+        Log.Info(swapped == 0
+            ? $"Stage dressed in the pictures of '{folder}' (all already shown)."
+            : $"Stage dressed in the pictures of '{folder}' ({swapped} changed).");
     }
 
     private Sprite? Swap(Sprite? sprite, string folder, ref int swapped)

@@ -54,6 +54,8 @@ public sealed class UIScreenManager : Component
             prevScreen = currScreen;
             currScreen = screenName;
             screen.Show();
+            // A scripted run is followed screen by screen from its log.
+            Log.Info("Screen '" + screenName + "' shown.");
         }
     }
 

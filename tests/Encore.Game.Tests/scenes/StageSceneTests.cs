@@ -49,12 +49,16 @@ public class StageSceneTests
             .. scene.Find("EggPool")!.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => Folder(r.Sprite)).Distinct(),
         ];
 
-        foreach (var level in new[] { 2, 0, 4 })
+        foreach (var level in new[] { 0, 2, 0, 4 })
         {
             selector.StartLevel(level);
             host.Step(2);
             Assert.All(PropFolders(), f => Assert.Equal($"Sprites/Stage{level}", f));
         }
+        var dressed = host.World.Log.OfLevel(LogLevel.Info).Select(e => e.Message).Where(m => m.StartsWith("Stage dressed", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(4, dressed.Length);
+        Assert.Equal("Stage dressed in the pictures of 'Sprites/Stage0' (all already shown).", dressed[0]);
+        Assert.Matches(@"^Stage dressed in the pictures of 'Sprites/Stage2' \([1-9]\d* changed\)\.$", dressed[1]);
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Warning));
     }

@@ -52,6 +52,20 @@ public class UIScreenManagerTests
     }
 
     [Fact]
+    public void Each_screen_shown_is_told_on_the_log_by_the_name_it_was_asked_for()
+    {
+        var (m, _) = Build("MainScreen", "MainScreenPanel", "SelectLevel");
+        host.Step();
+        m.ShowScreen("SelectLevel", true);
+        m.ShowScreen("SelectLevel", false);
+        m.ShowScreen("Nowhere", true);
+
+        string[] infos = [.. host.World.Log.OfLevel(LogLevel.Info).Select(e => e.Message)];
+        Assert.Equal(["Screen 'MainScreen' shown.", "Screen 'SelectLevel' shown."], infos);
+        Assert.Equal(["Unable to show Screen named 'Nowhere'. Screen not found."], host.World.Log.OfLevel(LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
     public void Showing_a_visible_screen_with_hide_all_shows_it_afresh()
     {
         var (m, s) = Build("Gameplay", "Gameplay", "SelectLevel");
