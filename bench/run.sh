@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Runs every benchmark once in a short job and writes docs/benchmarks.md from their reports.
+# Runs the benchmarks matching the filter (every one by default) once in a short job and writes
+# their tables into docs/benchmarks.md; a partial run keeps the tables it did not run.
 # Each benchmark compares against the baseline it names (a plain loop, raw SpriteBatch calls);
 # the Ratio column is that comparison. The drawing benchmark needs a display (DISPLAY or Xvfb).
 set -euo pipefail
@@ -12,21 +13,4 @@ filter="${1:-*}"
 dotnet run --project bench/Encore.Bench -c Release -- --filter "$filter" --job short --exporters github \
   --artifacts "$out" "${@:2}" | tail -n 40
 
-report=docs/benchmarks.md
-{
-  echo "# Benchmarks"
-  echo
-  echo "Made by \`bash bench/run.sh\` on $(date -u +%Y-%m-%d) ($(nproc) cores; short jobs, so the"
-  echo "figures are indicative). Each table's baseline row is what the benchmark compares against;"
-  echo "the Ratio column is the measured cost relative to it."
-  for f in "$out"/results/*-report-github.md; do
-    [ -f "$f" ] || continue
-    name="$(basename "$f" -report-github.md)"
-    echo
-    echo "## ${name##*.}"
-    echo
-    # The environment block repeats for every table; keep only the table.
-    sed -n '/^|/,$p' "$f"
-  done
-} > "$report"
-echo "Wrote $report"
+bench/merge-report.sh docs/benchmarks.md "$out/results" "$filter"
