@@ -26,6 +26,23 @@ public class CommandLineTests
         Assert.Equal($"Encore {expected}", r.StandardOutput.Trim());
     }
 
+    [Fact]
+    public async Task The_readme_documents_every_option_the_help_lists()
+    {
+        var help = (await DesktopProgram.RunAsync(["--help"])).StandardOutput;
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Encore.slnx")))
+        {
+            root = root.Parent;
+        }
+        var readme = File.ReadAllText(Path.Combine(root!.FullName, "README.md"));
+        var listed = System.Text.RegularExpressions.Regex.Matches(help, @"^\s+(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToArray();
+
+        Assert.Contains("--render-test", listed);
+        Assert.All(listed, o => Assert.Contains($"| `{o}", readme, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--data-dir", "--data-dir needs a value")]
