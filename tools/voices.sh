@@ -22,7 +22,8 @@ speak() { # language-file-suffix espeak-voice text
     local name="$1" voice="$2" text="$3"
     espeak-ng -v "$voice+$variant" -s "$speed" -p "$pitch" -w "$tmp/$name.wav" "$text"
     # Resample, leave 3 dB of headroom and a short silence on both sides.
-    sox "$tmp/$name.wav" -r 32000 -c 1 -b 16 "$out/Ending_Scene_$name.wav" norm -3 pad 0.15 0.3
+    # -R: the same dither on every run, so the files only change when the words or voice do.
+    sox -R "$tmp/$name.wav" -r 32000 -c 1 -b 16 "$out/Ending_Scene_$name.wav" norm -3 pad 0.15 0.3
     echo "$out/Ending_Scene_$name.wav: $(soxi -D "$out/Ending_Scene_$name.wav") s"
 }
 
