@@ -141,12 +141,21 @@ public class MenuSceneTests
         Assert.Empty(IntroMusic());
     }
 
-    [Fact]
-    public void The_music_volume_rises_steadily_through_the_intro_fade_in()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.4)]
+    public void The_music_volume_rises_steadily_through_the_next_screens_fade_in(double backAfter)
     {
         GameSetup.Start(host.World);
         host.RunSeconds(1.5);
         host.Tap(turneButton);
+        if (backAfter > 0)
+        {
+            // Back to the menu while the intro's own fade-in is under way: the menu's fade is the only one.
+            Assert.True(host.RunUntil(() => UIScreenManager.Instance?.CurrScreen == "TurneIntro", 2));
+            host.RunSeconds(backAfter);
+            host.TapKey(Key.Escape);
+        }
         var mixer = host.World.Scenes.SurvivorScene.Find("MenuCanvas")!.Node.Find("TurneIntro/IntroMusic")!.Object.GetComponent<Encore.Engine.Audio.AudioPlayer>()!.OutputAudioMixerGroup!.Mixer;
         var heard = new List<float>();
         for (var t = 0.0; t < 3.5; t += host.FrameSeconds)
