@@ -6,6 +6,16 @@ using Svg.Skia;
 //        Encore.ArtTool render <file.svg> <out.png> [width]   (look at one picture)
 //        Encore.ArtTool row <level index> <out.png> [first count] (one level's musicians)
 //        Encore.ArtTool grid <folder under content> <out.png>   (every picture of a folder)
+//        Encore.ArtTool same <a.png> <b.png> [percent]   (exit 0 when at most that share of
+//                                                         pixels, 0.1 % unless told, differs clearly)
+if (args.Length is 3 or 4 && args[0] == "same")
+{
+    var share = PictureDifference.ChangedShare(args[1], args[2]);
+    var most = args.Length == 4 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) / 100 : 0.001;
+    Console.WriteLine($"{share:P2} of the pixels differ clearly");
+    return share <= most ? 0 : 1;
+}
+
 if (args.Length >= 3 && args[0] == "render")
 {
     var keep = new List<SKSvg>();

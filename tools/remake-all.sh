@@ -1,0 +1,100 @@
+#!/usr/bin/env bash
+# Remakes every generated file of the repository, from a fresh data folder for each screenshot:
+# the loops, music and sounds with the musicians' pulse thresholds (tools/Encore.Synth), the
+# pictures, rigs and level files (tools/art), the voices (tools/voices.sh), the ending video
+# (tools/Encore.VideoTool), the contact sheets and the window screenshots of docs/.
+#
+#   tools/remake-all.sh            # everything (the screenshots need Xvfb, or a DISPLAY)
+#   tools/remake-all.sh --no-shots # everything but the screenshots
+#   tools/remake-all.sh --shots    # only the screenshots
+#
+# Every tool writes the same bytes on every run, so on a clean checkout `git status` stays clean.
+# Window runs step on real time: a still screen comes out the same every time, but moving things
+# (the dancing crowd, particles, a carried musician) are caught a little apart from run to run.
+# So a remade screenshot replaces the committed one only when more of its pixels changed clearly
+# than two runs of that moment differ by (`Encore.ArtTool same`): 0.1 % for a still screen, 1 %
+# for the runner behind its result panel, 6 % where things move (two runs of the band differ by
+# about 3 %).
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+cd "$root"
+shots=yes files=yes
+case "${1:-}" in
+    --no-shots) shots=no ;;
+    --shots) files=no ;;
+esac
+
+dotnet build tools/Encore.Synth -c Release -v q -nologo >/dev/null
+dotnet build tools/Encore.ArtTool -c Release -v q -nologo >/dev/null
+dotnet build tools/Encore.VideoTool -c Release -v q -nologo >/dev/null
+synth() { dotnet tools/Encore.Synth/bin/Release/net10.0/Encore.Synth.dll "$@"; }
+art() { dotnet tools/Encore.ArtTool/bin/Release/net10.0/Encore.ArtTool.dll "$@"; }
+
+if [ "$files" = yes ]; then
+echo "== pictures, rigs and level files"
+python3 tools/art/make_art.py
+echo "== loops, music, sounds and pulse thresholds"
+synth --all
+echo "== voices"
+bash tools/voices.sh
+echo "== ending video"
+dotnet tools/Encore.VideoTool/bin/Release/net10.0/Encore.VideoTool.dll ending
+echo "== contact sheets"
+art content docs
+fi
+
+[ "$shots" = yes ] || exit 0
+echo "== screenshots"
+dotnet build src/Encore.Desktop -c Release -v q -nologo >/dev/null
+game="$root/src/Encore.Desktop/bin/Release/net10.0/Encore"
+work="$(mktemp -d)"
+xvfb=""
+cleanup() {
+    [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true
+    rm -rf "$work"
+}
+trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ]; then
+    # The pictures are 1280 × 720, the window's first size.
+    exec 3<> "$work/display"
+    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb=$!
+    for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
+    export DISPLAY=":$(head -n1 "$work/display")"
+fi
+
+shot() { # picture seconds tolerance-percent [game options...]
+    local name="$1" seconds="$2" tolerance="$3"
+    shift 3
+    local data="$work/data-$name"
+    mkdir -p "$data"
+    "$game" --data-dir "$data" --screenshot "$work/$name" --seconds "$seconds" "$@" >"$work/$name.log" 2>&1 \
+        || { echo "$name: the window run failed, see below"; cat "$work/$name.log"; return 1; }
+    if [ -f "docs/$name" ] && art same "$work/$name" "docs/$name" "$tolerance" >/dev/null; then
+        echo "docs/$name: unchanged"
+    else
+        cp "$work/$name" "docs/$name"
+        echo "docs/$name: remade"
+    fi
+}
+
+play=(--script docs/playthrough.script)
+still=0.1 moving=6
+shot menu.png 1.9 $still "${play[@]}"
+shot journey-1-menu.png 1.9 $still "${play[@]}"
+shot intro.png 4.6 $still "${play[@]}"
+shot journey-2-intro.png 4.6 $still "${play[@]}"
+shot select.png 6.5 $still "${play[@]}"
+shot journey-3-levels.png 6.5 $still "${play[@]}"
+shot journey-4-stage.png 11.5 $still "${play[@]}"
+shot journey-5-carried.png 12.45 $moving "${play[@]}"
+shot gameplay.png 19.2 $moving "${play[@]}"
+shot journey-6-band.png 19.2 $moving "${play[@]}"
+shot endlevel.png 21 $moving "${play[@]}"
+shot journey-7-reward.png 21 $moving "${play[@]}"
+shot band-of-three.png 18 $moving --script docs/band-of-three.script
+# The run stands still behind its result panel, but a sparkle may fall a little apart.
+shot runner.png 14 1 --script docs/runner.script
+shot ui-test-scene.png 2 $moving --render-test
+# Not remade here: journey-8-ending.png and ragdoll.png need stages that a fresh data folder has
+# not opened yet (the last stage, the beach).
