@@ -81,11 +81,11 @@ ANIMALS = [
       arm_col="#5C4A70", arm="thin", inst_col="#F2B36B", hr=84, hcy=-258),
     A("frog", "Pipo", 0, "#6CC24A", "none", eyes="top", mouth="wide", mouth_item="kazoo", brx=84, bry=78, bcy=-90,
       hr=88, hry=72, hcy=-232, legs="feet", feet_col="#5BAE3C", belly="#DDF2A8"),
-    A("rabbit", "Tito", 0, "#F4C6DE", "xylophone", ears="long", ear_col="#FF9EC4", muzzle="bunny", brx=70, bry=84,
+    A("rabbit", "Tito", 0, "#F4C6DE", "xylophone", ears="lop", ear_col="#FF9EC4", muzzle="bunny", brx=70, bry=84,
       hand_item="mallet", hr=80, hcy=-262, belly="#FFF4F8"),
     A("bird", "Pio", 0, "#62BFF0", "none", ears="crest", muzzle="beak", mouth_item="whistle", arm="wing", body="round",
       brx=70, bry=74, bcy=-86, hr=80, hcy=-240, feet_col="#FF9E4A", belly="#FFF4C8"),
-    A("hedgehog", "Kiko", 0, "#B98A5E", "none", back=["spikes"], face="#FFE6C8", muzzle="pointy", ears="round",
+    A("hedgehog", "Kiko", 0, "#B98A5E", "none", back=["spikes"], face="#FFE6C8", muzzle="pointy", ears="quills",
       hand_item="maraca", brx=78, bry=80, bcy=-92, hr=84, hcy=-250, belly="#FFE6C8", pattern_col="#7A4E32"),
     A("mole", "Topi", 0, "#8D7BA8", "book", muzzle="mole", face="#E4D8F0", mouth="o", eyes="happy", brx=80, bry=92, bcy=-104,
       hr=82, hcy=-278, nose_col="#FF8FB0", inst_col="#7CC95B", feet_col="#FFB7C9", arm_col="#8D7BA8"),
@@ -119,7 +119,7 @@ ANIMALS = [
     A("reindeer", "Reno", 2, "#B07A52", "none", ears="antlers", muzzle="reindeer", hand_item="sleighbells",
       brx=70, bry=90, hr=80, hcy=-272, nose_col="#E0475B", belly="#F4DEC8", pattern="scarf", pattern_col="#E0475B",
       feet_col="#6A4A3A"),
-    A("hare", "Lili", 2, "#DCE6F4", "framedrum", ears="long", ear_col="#F4B6C8", muzzle="bunny", brx=66, bry=88,
+    A("hare", "Lili", 2, "#DCE6F4", "framedrum", ears="bent", ear_col="#F4B6C8", muzzle="bunny", brx=66, bry=88,
       hr=78, hcy=-264, inst_col="#9CCBEF", pattern="scarf", pattern_col="#B9A6E0", belly="#FFFFFF"),
     A("walrus", "Bigo", 2, "#B88A86", "book", muzzle="walrus", mouth="o", body="round", brx=100, bry=98, bcy=-104,
       hr=86, hcy=-270, arm="flipper", inst_col="#3E8E7E", legs="tail", belly="#E8CFC8"),
@@ -136,7 +136,7 @@ ANIMALS = [
       back=["cattail"], brx=70, bry=88, hr=82, hcy=-270, inst_col="#E8409B", belly="#FFF0D0"),
     A("sloth", "Dudu", 3, "#A9B48A", "synth", face="#F4E8C8", muzzle="sloth", eyes="sleepy", body="round", brx=84,
       bry=88, bcy=-96, hr=80, hcy=-258, inst_col="#8A4FE0", arm_r=16, seg=(54, 46), belly="#D8D8B0"),
-    A("treefrog", "Rani", 3, "#2FC6A0", "none", eyes="top", mouth="wide", hand_item="agogo", brx=70, bry=76, bcy=-88,
+    A("treefrog", "Rani", 3, "#2FC6A0", "none", eyes="top", mouth="wide", hand_item="agogo", extra=["leaf"], brx=70, bry=76, bcy=-88,
       hr=82, hry=66, hcy=-222, feet_col="#FF8A2B", belly="#E4FFD8", pattern="dots"),
     A("capybara", "Capi", 3, "#C9896B", "tambourine", ears="tiny", muzzle="capy", body="box", brx=88, bry=86,
       bcy=-96, hr=92, hry=72, hcy=-262, inst_col="#FFD23A", belly="#E8B89A", extra=["flower"]),
@@ -150,7 +150,7 @@ ANIMALS = [
     A("cat", "Mia", 4, "#FFB07A", "keytar", head="helmet", ears="pointy", ear_col="#FF8FA3", muzzle="cat", body="suit",
       brx=74, bry=88, hr=80, hcy=-270, inst_col="#FF7BD5", arm_col="#EEF0FA", belly="#EEF0FA", back=["cattail"],
       feet_col="#C8CCE8"),
-    A("moonrabbit", "Luna", 4, "#C8B6F2", "synth", ears="long", ear_col="#FFB7E0", muzzle="bunny", pattern="moon",
+    A("moonrabbit", "Luna", 4, "#C8B6F2", "synth", ears="long", ear_col="#FFB7E0", muzzle="bunny", pattern="moon", extra=["crescent"],
       brx=66, bry=86, hr=78, hcy=-264, inst_col="#4BE3F0", belly="#F0EAFF"),
     A("cometdog", "Nico", 4, "#F7C96A", "none", ears="floppy", ear_col="#C88A4A", muzzle="dog", back=["comettail"],
       hand_item="sparkle", pattern="star", brx=70, bry=84, hr=82, hcy=-266, belly="#FFF0C8"),
@@ -396,6 +396,31 @@ def draw_ears_back(d, a, cy, r):
         for s in (-1, 1):
             d.blob_circle(s * r * 0.68, cy - r * 0.72, r * 0.3, c)
             d.circle(s * r * 0.68, cy - r * 0.72, r * 0.15, shade(c, -0.35))
+    elif e == "quills":
+        # a hedgehog's quills fan out around the top of its head; its ears are tiny
+        qc = a.pattern_col or shade(c, -0.3)
+        for i in range(11):
+            ang = math.radians(-186 + 192 * i / 10)
+            r0, r1, w = r * 0.72, r * 1.6, 0.16
+            p = [(r0 * math.cos(ang - w), cy + r0 * math.sin(ang - w)), (r1 * math.cos(ang), cy + r1 * math.sin(ang)),
+                 (r0 * math.cos(ang + w), cy + r0 * math.sin(ang + w))]
+            d.path("M%s %s Q%s %s %s %s Z" % (fmt(p[0][0]), fmt(p[0][1]), fmt(p[1][0]), fmt(p[1][1]), fmt(p[2][0]), fmt(p[2][1])),
+                   d.soft(shade(qc, 0.15)), outline(qc), 6)
+        for s in (-1, 1):
+            d.blob_circle(s * r * 0.72, cy - r * 0.62, r * 0.15, c)
+            d.circle(s * r * 0.72, cy - r * 0.62, r * 0.08, ec)
+    elif e == "lop":
+        # long ears that hang down beside the face instead of standing up
+        for s in (-1, 1):
+            d.blob_ellipse(s * r * 0.96, cy + r * 0.28, 26, 70, c, sw=7, rot=s * -12)
+            d.ellipse(s * r * 0.97, cy + r * 0.32, 12, 50, ec, rot=s * -12)
+    elif e == "bent":
+        # one ear stands, the other folds over halfway up
+        d.blob_ellipse(-r * 0.42, cy - r * 1.22, 24, 64, c, sw=7, rot=-12)
+        d.ellipse(-r * 0.42, cy - r * 1.2, 11, 46, ec, rot=-12)
+        d.blob_ellipse(r * 0.44, cy - r * 1.02, 24, 40, c, sw=7, rot=10)
+        d.blob_ellipse(r * 0.86, cy - r * 1.3, 22, 36, c, sw=7, rot=62)
+        d.ellipse(r * 0.86, cy - r * 1.3, 10, 24, ec, rot=62)
     elif e in ("round", "tiny"):
         k = 0.3 if e == "round" else 0.16
         for s in (-1, 1):
@@ -695,12 +720,27 @@ def head_doc(a):
     draw_ears_back(d, a, cy, r)
     draw_head_shape(d, a, cy, r)
     ry = a.hry or r
+    if "leaf" in a.extra:
+        # a big leaf worn as a hat, tilted, under the eyes that sit on top of the head
+        lx, ly = r * 0.12, cy - ry * 0.92
+        d.path("M%s %s C%s %s %s %s %s %s C%s %s %s %s %s %s Z" % (
+            fmt(lx - 70), fmt(ly + 16), fmt(lx - 40), fmt(ly - 40), fmt(lx + 40), fmt(ly - 52), fmt(lx + 78), fmt(ly - 24),
+            fmt(lx + 40), fmt(ly + 10), fmt(lx - 20), fmt(ly + 26), fmt(lx - 70), fmt(ly + 16)),
+            d.soft("#5EC24A"), outline("#5EC24A"), 6)
+        d.path("M%s %s Q%s %s %s %s" % (fmt(lx - 60), fmt(ly + 12), fmt(lx + 10), fmt(ly - 22), fmt(lx + 70), fmt(ly - 22)),
+               "none", shade("#5EC24A", -0.25), 5)
     draw_face(d, a, cy, r)
     if a.head != "box":
         d.shine(-r * 0.5, cy - ry * 0.55, r * 0.2, ry * 0.11)
     if a.head == "helmet":
         d.path("M%s %s A%s %s 0 0 1 %s %s" % (fmt(-r * 0.8), fmt(cy - r * 0.2), fmt(r * 0.9), fmt(r * 0.9), fmt(-r * 0.2),
                fmt(cy - r * 0.86)), "none", "#FFFFFF", 8, extra=' stroke-opacity="0.8"')
+    if "crescent" in a.extra:
+        # a crescent-moon tiara with a little star, between the ears
+        mx, my = 0, cy - ry * 0.9
+        d.path("M%s %s A34 34 0 1 0 %s %s A26 26 0 1 1 %s %s Z" % (fmt(mx + 14), fmt(my - 30), fmt(mx + 14), fmt(my + 30),
+               fmt(mx + 14), fmt(my - 30)), d.soft("#FFE45C"), outline("#FFE45C"), 5)
+        d.path(star_path(mx + 34, my - 18, 14, 6, round_k=0.2), d.soft("#FFFFFF"), outline("#FFE45C"), 4)
     if "flower" in a.extra:
         for k in range(5):
             ang = math.radians(-90 + k * 72)

@@ -166,12 +166,18 @@ def sky(d, top, bottom, mid=None):
     d.rect(0, 0, W, H, 0, d.lin(stops, 0, 0, 0, 1))
 
 
+# The character bar covers the top of the stage in play (about 250 of the 1080 rows): suns,
+# planets, clouds and garlands hang below that line so that none of them is cut.
+BAR_LINE = 260
+
+
 def scenery(d, n, menu=False):
     rnd = random.Random(n * 7 + (1 if menu else 0))
+    top = BAR_LINE
     if n == 0:
         sky(d, "#7FD0F6", "#D8F4FF")
-        sun(d, 230, 190, 95)
-        for x, y, s in ((620, 170, 1.0), (1180, 120, 0.8), (1600, 230, 1.1), (900, 300, 0.6)):
+        sun(d, 1010, top + 150, 78)
+        for x, y, s in ((600, top + 60, 0.9), (1330, top + 40, 0.8), (1640, top + 130, 0.9), (820, top + 160, 0.6)):
             cloud(d, x, y, s)
         hill(d, -200, 900, 470, 900, "#9ED86E", 0.5)
         hill(d, 700, 2200, 430, 900, "#8CCF5E", 0.45)
@@ -181,11 +187,11 @@ def scenery(d, n, menu=False):
         for i in range(20):
             x = 60 + i * 95 + rnd.randint(-20, 20)
             flower(d, x, 700 - rnd.randint(0, 40), 0.8 + rnd.random() * 0.4, ["#F7A6C1", "#FF6B5B", "#FFFFFF", "#B9A6E0"][i % 4])
-        bunting(d, 0, 1920, 150, 50, ["#FF6B5B", "#FFD54A", "#8ED8F8", "#F7A6C1", "#7CC95B"], n=18)
+        bunting(d, 0, 1920, top, 50, ["#FF6B5B", "#FFD54A", "#8ED8F8", "#F7A6C1", "#7CC95B"], n=18)
     elif n == 1:
         sky(d, "#7B5EA7", "#FFC27A", "#FF8A8A")
         sun(d, 960, 560, 130, "#FFD23F")
-        for x, y, s in ((380, 200, 0.9), (1500, 170, 1.0), (1180, 320, 0.6)):
+        for x, y, s in ((380, top + 70, 0.9), (1500, top + 40, 1.0), (1180, top + 170, 0.6)):
             cloud(d, x, y, s, "#FFD8E0", 0.9)
         d.rect(0, 560, W, 200, 0, d.lin([(0, "#3FB8C4"), (1, "#2E8FA8")], 0, 0, 0, 1))
         for k in range(6):
@@ -199,13 +205,13 @@ def scenery(d, n, menu=False):
         palm(d, 1760, 720, 1.2, -1)
         for x, y in ((420, 690), (1500, 700)):
             d.path(star_path(x, y, 22, 10, round_k=0.2), d.soft("#FF7A8A"), outline("#FF7A8A"), 4)
-        lights(d, 0, 1920, 150, 40, ["#FFD23F", "#FF7A8A", "#3FB8C4", "#FF9E5E"], n=20)
+        lights(d, 0, 1920, top, 40, ["#FFD23F", "#FF7A8A", "#3FB8C4", "#FF9E5E"], n=20)
     elif n == 2:
         sky(d, "#9CCBEF", "#EAF4FF", "#C8E0F8")
         mountain(d, 420, 700, 900, 480, "#B9A6E0")
         mountain(d, 1380, 700, 1100, 560, "#9CCBEF")
         mountain(d, 900, 700, 700, 320, "#A8B8E8")
-        for x, y, s in ((300, 160, 0.7), (1600, 120, 0.8)):
+        for x, y, s in ((300, top + 60, 0.7), (1600, top + 30, 0.8)):
             cloud(d, x, y, s)
         d.path("M0 600 Q480 560 960 610 Q1440 650 1920 590 L1920 720 L0 720 Z", "#FFFFFF", "#C8DCF0", 5)
         for x, s in ((120, 1.2), (300, 0.9), (1640, 1.0), (1820, 1.3)):
@@ -213,7 +219,7 @@ def scenery(d, n, menu=False):
         for i in range(40):
             x, y = rnd.randint(20, 1900), rnd.randint(40, 620)
             d.circle(x, y, rnd.choice((5, 7, 9)), "#FFFFFF", extra=' fill-opacity="0.85"')
-        lights(d, 0, 1920, 150, 40, ["#FFA640", "#E0475B", "#3E8E7E", "#FFD23F"], n=20)
+        lights(d, 0, 1920, top, 40, ["#FFA640", "#E0475B", "#3E8E7E", "#FFD23F"], n=20)
     elif n == 3:
         sky(d, "#21C2C8", "#B8F0C8", "#7FE0C0")
         for x, col in ((-80, "#2FAE66"), (1700, "#2FAE66"), (300, "#3FC076"), (1450, "#3FC076")):
@@ -234,15 +240,15 @@ def scenery(d, n, menu=False):
             d.rect(x, y, 16, 9, 3, c, rot=(rnd.randint(0, 180), x + 8, y + 4))
         for k, x in enumerate((300, 700, 1220, 1620)):
             c = ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B"][k]
-            p = "M%s 120" % fmt(x)
-            for j in range(1, 9):
-                p += " Q%s %s %s %s" % (fmt(x + (28 if j % 2 else -28)), fmt(120 + j * 50 - 25), fmt(x), fmt(120 + j * 50))
+            p = "M%s %s" % (fmt(x), fmt(top))
+            for j in range(1, 6):
+                p += " Q%s %s %s %s" % (fmt(x + (28 if j % 2 else -28)), fmt(top + j * 50 - 25), fmt(x), fmt(top + j * 50))
             d.path(p, "none", outline(c), 12)
             d.path(p, "none", c, 7)
         for x, c in ((440, "#8A4FE0"), (1480, "#E8409B")):
             carnival_mask(d, x, 470, c)
-        bunting(d, 0, 1920, 150, 50, ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"], n=20)
-        bunting(d, 0, 1920, 250, 30, ["#FFD23A", "#8A4FE0", "#E8409B", "#21C2C8"], n=16, size=36)
+        bunting(d, 0, 1920, top, 50, ["#E8409B", "#FFD23A", "#21C2C8", "#FF8A2B", "#8A4FE0"], n=20)
+        bunting(d, 0, 1920, top + 90, 30, ["#FFD23A", "#8A4FE0", "#E8409B", "#21C2C8"], n=16, size=36)
     elif n == 4:
         sky(d, "#1E2260", "#5A3FA8", "#2B2F77")
         for i in range(90):
@@ -253,13 +259,16 @@ def scenery(d, n, menu=False):
             else:
                 d.circle(x, y, r, "#FFFFFF", extra=' fill-opacity="0.8"')
         # the ring passes behind the planet at the top and in front of it at the bottom
-        d.ellipse(1520, 260, 210, 40, "none", outline("#FFE45C"), 16, rot=-14)
-        d.ellipse(1520, 260, 210, 40, "none", "#FFE45C", 9, rot=-14)
-        d.circle(1520, 260, 120, d.rad([(0, "#FFB0E8"), (1, "#FF7BD5")], 0.35, 0.3, 0.8), outline("#FF7BD5"), 6)
-        front = '<path d="M1310 260 A210 40 0 0 0 1730 260" fill="none" stroke="%s" stroke-width="%s" stroke-linecap="round"/>'
-        d.raw('<g transform="rotate(-14 1520 260)">%s%s</g>' % (front % (outline("#FFE45C"), 16), front % ("#FFE45C", 9)))
-        d.circle(330, 220, 70, d.rad([(0, "#D0FF9A"), (1, "#B6F35A")], 0.35, 0.3, 0.8), outline("#B6F35A"), 6)
-        for x, y, r in ((310, 200, 12), (350, 250, 9)):
+        py = top + 140
+        d.ellipse(1500, py, 180, 34, "none", outline("#FFE45C"), 16, rot=-14)
+        d.ellipse(1500, py, 180, 34, "none", "#FFE45C", 9, rot=-14)
+        d.circle(1500, py, 100, d.rad([(0, "#FFB0E8"), (1, "#FF7BD5")], 0.35, 0.3, 0.8), outline("#FF7BD5"), 6)
+        front = '<path d="M1320 %s A180 34 0 0 0 1680 %s" fill="none" stroke="%%s" stroke-width="%%s" stroke-linecap="round"/>' % (
+            fmt(py), fmt(py))
+        d.raw('<g transform="rotate(-14 1500 %s)">%s%s</g>' % (fmt(py), front % (outline("#FFE45C"), 16), front % ("#FFE45C", 9)))
+        gx, gy = 360, top + 90
+        d.circle(gx, gy, 62, d.rad([(0, "#D0FF9A"), (1, "#B6F35A")], 0.35, 0.3, 0.8), outline("#B6F35A"), 6)
+        for x, y, r in ((gx - 18, gy - 18, 11), (gx + 18, gy + 24, 8)):
             d.circle(x, y, r, shade("#B6F35A", -0.2))
         # the station's windows frame the view
         d.path("M0 0 L1920 0 L1920 720 L0 720 Z M140 120 Q140 60 200 60 L1720 60 Q1780 60 1780 120 L1780 600 Q1780 660 1720 660 "
@@ -269,7 +278,7 @@ def scenery(d, n, menu=False):
             d.rect(x - 14, 56, 28, 610, 10, d.soft("#4A4F9A"), "#1A1E50", 5)
         for x in range(100, 1920, 240):
             d.circle(x, 690, 8, "#4BE3F0")
-        lights(d, 140, 1780, 150, 30, ["#4BE3F0", "#FF7BD5", "#B6F35A", "#FFE45C"], n=18)
+        lights(d, 140, 1780, top, 30, ["#4BE3F0", "#FF7BD5", "#B6F35A", "#FFE45C"], n=18)
 
 
 def carnival_mask(d, x, y, col):
