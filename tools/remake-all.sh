@@ -2,7 +2,8 @@
 # Remakes every generated file of the repository, from a fresh data folder for each screenshot:
 # the loops, music and sounds with the musicians' pulse thresholds (tools/Encore.Synth), the
 # pictures, rigs and level files (tools/art), the voices (tools/voices.sh), the ending video
-# (tools/Encore.VideoTool), the contact sheets and the window screenshots of docs/.
+# (tools/Encore.VideoTool), the contact sheets and the window screenshots of docs/ (docs/shapes/
+# included, each at its own window size).
 #
 #   tools/remake-all.sh            # everything (the screenshots need Xvfb, or a DISPLAY)
 #   tools/remake-all.sh --no-shots # everything but the screenshots
@@ -13,8 +14,8 @@
 # (the dancing crowd, particles, a carried musician) are caught a little apart from run to run.
 # So a remade screenshot replaces the committed one only when more of its pixels changed clearly
 # than two runs of that moment differ by (`Encore.ArtTool same`): 0.1 % for a still screen, 1 %
-# for the runner behind its result panel, 6 % where things move (two runs of the band differ by
-# about 3 %).
+# for the runner behind its result panel, 10 % where things move (two runs of the band differ by
+# 2 to 7 %, more on a busy machine).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$root"
@@ -55,19 +56,24 @@ cleanup() {
 }
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ]; then
-    # The pictures are 1280 × 720, the window's first size.
+    # The window opens at 1280 × 720 unless its data folder says otherwise; the screen has room for
+    # the widest shape below.
     exec 3<> "$work/display"
-    Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+    Xvfb -displayfd 3 -screen 0 2560x1440x24 -nolisten tcp >/dev/null 2>&1 &
     xvfb=$!
     for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.1; done
     export DISPLAY=":$(head -n1 "$work/display")"
 fi
 
-shot() { # picture seconds tolerance-percent [game options...]
+shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for another window size
     local name="$1" seconds="$2" tolerance="$3"
     shift 3
-    local data="$work/data-$name"
-    mkdir -p "$data"
+    local data="$work/data-${name//\//-}"
+    mkdir -p "$data" "$(dirname "$work/$name")"
+    if [ -n "${SIZE:-}" ]; then
+        # A window of a given size is a window.json in a fresh data folder.
+        echo "{\"Width\":${SIZE%x*},\"Height\":${SIZE#*x}}" > "$data/window.json"
+    fi
     "$game" --data-dir "$data" --screenshot "$work/$name" --seconds "$seconds" "$@" >"$work/$name.log" 2>&1 \
         || { echo "$name: the window run failed, see below"; cat "$work/$name.log"; return 1; }
     if [ -f "docs/$name" ] && art same "$work/$name" "docs/$name" "$tolerance" >/dev/null; then
@@ -79,7 +85,7 @@ shot() { # picture seconds tolerance-percent [game options...]
 }
 
 play=(--script docs/playthrough.script)
-still=0.1 moving=6
+still=0.1 moving=10
 shot menu.png 1.9 $still "${play[@]}"
 shot journey-1-menu.png 1.9 $still "${play[@]}"
 shot intro.png 4.6 $still "${play[@]}"
@@ -96,5 +102,10 @@ shot band-of-three.png 18 $moving --script docs/band-of-three.script
 # The run stands still behind its result panel, but a sparkle may fall a little apart.
 shot runner.png 14 1 --script docs/runner.script
 shot ui-test-scene.png 2 $moving --render-test
+for size in 800x600 1280x800 1280x720 2560x1080; do
+    SIZE=$size shot "shapes/menu-$size.png" 1.9 $still --script "docs/shapes/select-$size.script"
+    SIZE=$size shot "shapes/select-$size.png" 6.5 $still --script "docs/shapes/select-$size.script"
+    SIZE=$size shot "shapes/gameplay-$size.png" 19 $moving --script "docs/shapes/band-$size.script"
+done
 # Not remade here: journey-8-ending.png and ragdoll.png need stages that a fresh data folder has
 # not opened yet (the last stage, the beach).
