@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Remakes every generated file of the repository, from a fresh data folder for each screenshot:
 # the loops, music and sounds with the musicians' pulse thresholds (tools/Encore.Synth), the
-# pictures, rigs and level files (tools/art), the voices (tools/voices.sh), the ending video
-# (tools/Encore.VideoTool), the contact sheets and the window screenshots of docs/ (docs/shapes/
-# included, each at its own window size).
+# pictures, rigs and level files (tools/art), the program's icons (tools/Encore.IconTool), the
+# voices (tools/voices.sh), the ending video (tools/Encore.VideoTool), the contact sheets and the
+# window screenshots of docs/ (docs/shapes/ included, each at its own window size).
 #
 #   tools/remake-all.sh            # everything (the screenshots need Xvfb, or a DISPLAY)
 #   tools/remake-all.sh --no-shots # everything but the screenshots
@@ -28,12 +28,15 @@ esac
 dotnet build tools/Encore.Synth -c Release -v q -nologo >/dev/null
 dotnet build tools/Encore.ArtTool -c Release -v q -nologo >/dev/null
 dotnet build tools/Encore.VideoTool -c Release -v q -nologo >/dev/null
+dotnet build tools/Encore.IconTool -c Release -v q -nologo >/dev/null
 synth() { dotnet tools/Encore.Synth/bin/Release/net10.0/Encore.Synth.dll "$@"; }
 art() { dotnet tools/Encore.ArtTool/bin/Release/net10.0/Encore.ArtTool.dll "$@"; }
 
 if [ "$files" = yes ]; then
 echo "== pictures, rigs and level files"
 python3 tools/art/make_art.py
+echo "== the program's icons, from the bee's button"
+dotnet tools/Encore.IconTool/bin/Release/net10.0/Encore.IconTool.dll
 echo "== loops, music, sounds and pulse thresholds"
 synth --all
 echo "== voices"
