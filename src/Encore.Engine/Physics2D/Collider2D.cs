@@ -20,6 +20,7 @@ public abstract class Collider2D : Component
     private Rigidbody2D? attachedBody;
     private Body? ownBody;
     private List<Fixture> fixtures = [];
+    private ShapeBuilder? builder;
     private Matrix4x4 builtFor;
     private bool shapeDirty;
     private bool ownBodyMoved;
@@ -98,6 +99,7 @@ public abstract class Collider2D : Component
         physics = World!.GetSystem<Physics2DWorld>();
         // A copy of a live collider must not share the original's solver objects.
         fixtures = [];
+        builder = null;
         ownBody = null;
         attachedBody = null;
         Serial = physics.Register(this);
@@ -154,7 +156,9 @@ public abstract class Collider2D : Component
         builtFor = ToBodyFrame();
         try
         {
-            BuildShapes(new ShapeBuilder(this, body, Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * builtFor, fixtures));
+            builder ??= new ShapeBuilder(this);
+            builder.Begin(body, Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * builtFor, fixtures);
+            BuildShapes(builder);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -207,11 +211,35 @@ public abstract class Collider2D : Component
         if (shapeDirty && IsAttached)
         {
             shapeDirty = false;
-            if (!NearlyEqual(ToBodyFrame(), builtFor))
+            var frame = ToBodyFrame();
+            if (!NearlyEqual(frame, builtFor) && !Refit(frame))
             {
                 Attach();
             }
         }
+    }
+
+    /// <summary>
+    /// Rewrites the fixtures of a collider on its own static body for a new node frame, in place;
+    /// false when they must be built anew. A body's collider is always rebuilt, since its body's
+    /// mass depends on it.
+    /// </summary>
+    private bool Refit(Matrix4x4 frame)
+    {
+        if (attachedBody is not null || ownBody is null || builder is null)
+        {
+            return false;
+        }
+        builder.BeginRefit(Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * frame, fixtures);
+        BuildShapes(builder);
+        if (!builder.EndRefit())
+        {
+            return false;
+        }
+        builtFor = frame;
+        // Placing the body again brings the broad phase up to the new outline.
+        PlaceOwnBody(ownBody);
+        return true;
     }
 
     private void PlaceOwnBody(Body body)

@@ -226,4 +226,93 @@ public class Physics2DTests
         Assert.Equal(2f, wheel.Node.Position.X - cart.Node.Position.X, 0.03f);
         Assert.Equal(1f, post.Node.Position.Y, 0.03f);
     }
+
+    /// <summary>Node changes after which a standing collider's outline must be what a fresh build at the new placement makes.</summary>
+    public static TheoryData<string, Vector3, Vector3> Reshapes => new()
+    {
+        { "box", new Vector3(1.5f, 1.5f, 1f), Vector3.Zero },
+        { "box", new Vector3(0.6f, 2f, 1f), new Vector3(0f, 0f, 30f) },
+        { "box", new Vector3(-1f, 1f, 1f), new Vector3(0f, 0f, 10f) },
+        { "pentagon", new Vector3(2f, 1f, 1f), new Vector3(0f, 0f, 75f) },
+        { "capsule", new Vector3(1.2f, 1.2f, 1f), Vector3.Zero },
+        { "capsule", new Vector3(3f, 1f, 1f), Vector3.Zero },
+        { "concave", new Vector3(1.5f, 1f, 1f), new Vector3(0f, 0f, 20f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reshapes))]
+    public void A_standing_collider_whose_node_is_scaled_or_turned_takes_the_outline_a_fresh_build_would(string kind, Vector3 scale, Vector3 turn)
+    {
+        Collider2D Make(string name, bool changedBefore)
+        {
+            var o = new SceneObject(name);
+            o.Node.Position = new Vector3(3f, 2f, 0f);
+            var parent = new SceneObject(name + "-parent");
+            o.Node.SetParent(parent.Node);
+            if (changedBefore)
+            {
+                o.Node.LocalScale = scale;
+                o.Node.LocalEulerAngles = turn;
+            }
+            Collider2D c = kind switch
+            {
+                "box" => o.AddComponent<BoxCollider2D>(),
+                "capsule" => o.AddComponent<CapsuleCollider2D>(),
+                "pentagon" => o.AddComponent<PolygonCollider2D>(),
+                _ => o.AddComponent<PolygonCollider2D>(),
+            };
+            if (c is PolygonCollider2D polygon)
+            {
+                polygon.Points = kind == "pentagon"
+                    ? [new(0.5f, 0f), new(0.15f, 0.48f), new(-0.4f, 0.29f), new(-0.4f, -0.29f), new(0.15f, -0.48f)]
+                    : [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0f, 0f), new(-0.5f, 0.5f)];
+            }
+            c.Offset = new Vector2(0.1f, -0.2f);
+            return c;
+        }
+
+        var changed = Make("changed", changedBefore: false);
+        host.Step(2);
+        changed.Node.LocalScale = scale;
+        changed.Node.LocalEulerAngles = turn;
+        var fresh = Make("fresh", changedBefore: true);
+        host.Step(2);
+
+        Assert.Equal(Describe(fresh), Describe(changed));
+        // The broad phase knows the new outline: a point just inside its far corner finds it.
+        var far = fresh.Fixtures.MaxBy(f => Corners(f).Max(p => p.X + p.Y))!;
+        var centre = far.Body.GetWorldPoint(far.Shape.MassData.Centroid);
+        var inside = Vector2.Lerp(Corners(far).MaxBy(p => p.X + p.Y), new Vector2(centre.X, centre.Y), 0.05f);
+        Assert.Contains(changed, host.World.GetSystem<Physics2DWorld>().OverlapPointAll(inside));
+
+        // Back to the plain placement, the outline shrinks back as well.
+        changed.Node.LocalScale = Vector3.One;
+        changed.Node.LocalEulerAngles = Vector3.Zero;
+        var plain = Make("plain", changedBefore: false);
+        host.Step(2);
+        Assert.Equal(Describe(plain), Describe(changed));
+    }
+
+    /// <summary>A fixture's corners in the world (a circle's rightmost point).</summary>
+    private static IEnumerable<Vector2> Corners(nkast.Aether.Physics2D.Dynamics.Fixture f)
+    {
+        var local = f.Shape switch
+        {
+            nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p => p.Vertices.ToArray(),
+            nkast.Aether.Physics2D.Collision.Shapes.CircleShape c => [c.Position + new nkast.Aether.Physics2D.Common.Vector2(c.Radius, 0f)],
+            _ => [],
+        };
+        return local.Select(v => f.Body.GetWorldPoint(v)).Select(w => new Vector2(w.X, w.Y));
+    }
+
+    /// <summary>Every fixture's shape as text: corners, normals, radius and mass data, in fixture order.</summary>
+    private static string Describe(Collider2D c) => string.Join(" | ", c.Fixtures.Select(f => f.Shape switch
+    {
+        nkast.Aether.Physics2D.Collision.Shapes.PolygonShape p =>
+            $"polygon {string.Join(" ", p.Vertices.Select(v => $"{v.X:F4},{v.Y:F4}"))} n {string.Join(" ", p.Normals.Select(v => $"{v.X:F4},{v.Y:F4}"))} "
+            + $"m {p.MassData.Area:F4} {p.MassData.Centroid.X:F4},{p.MassData.Centroid.Y:F4} {p.MassData.Inertia:F4}",
+        nkast.Aether.Physics2D.Collision.Shapes.CircleShape k =>
+            $"circle {k.Radius:F4} at {k.Position.X:F4},{k.Position.Y:F4} m {k.MassData.Area:F4} {k.MassData.Inertia:F4}",
+        var other => other.ShapeType.ToString(),
+    }));
 }
