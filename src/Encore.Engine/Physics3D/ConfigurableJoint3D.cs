@@ -222,7 +222,7 @@ public sealed class ConfigurableJoint3D : Component
         {
             spin = 0f;
         }
-        own.AngularVelocity = carried + (axis * spin);
+        own.CorrectAngularVelocity(carried + (axis * spin));
     }
 
     /// <summary>The turns about the hinge axis that the joint allows, in degrees.</summary>
@@ -243,6 +243,7 @@ public sealed class ConfigurableJoint3D : Component
     private void Build(Jitter2.Dynamics.RigidBody own)
     {
         RemoveConstraints();
+        Body?.Wake();
         dirty = false;
         var solver = physics!.Solver;
         var other = connectedBody?.Body ?? solver.NullBody;
@@ -295,6 +296,7 @@ public sealed class ConfigurableJoint3D : Component
 
     private void PlaceAnchors(BallSocket socket)
     {
+        Body?.Wake();
         socket.Anchor1 = physics!.ToSolver(ConnectedWorldPoint());
         socket.Anchor2 = physics.ToSolver(OwnWorldPoint());
     }

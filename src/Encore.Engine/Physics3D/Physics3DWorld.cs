@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterWorld = Jitter2.World;
@@ -8,8 +9,10 @@ namespace Encore.Engine.Physics3D;
 /// <summary>
 /// The 3D physics of a world. At each fixed step, after the components' physics-step handlers,
 /// kinematic bodies head for their nodes and hand-placed dynamic bodies take their node's place,
-/// joints are built or moved, the solver advances, joints project drifted bodies back, and the
-/// nodes of dynamic bodies take their bodies' placement, parents before children.
+/// joints are built or moved, the solver advances, joints project drifted bodies back, the
+/// nodes of dynamic bodies take their bodies' placement, parents before children, and groups of
+/// jointed bodies that have rested for a second fall asleep (they cost nothing until something
+/// moves them: a moving kinematic body, a push, a velocity set or a node placed by hand).
 /// </summary>
 public sealed class Physics3DWorld : WorldSystem
 {
@@ -17,6 +20,7 @@ public sealed class Physics3DWorld : WorldSystem
     private readonly List<Rigidbody3D> bodies = [];
     private readonly List<ConfigurableJoint3D> joints = [];
     private readonly List<Rigidbody3D> byDepth = [];
+    private readonly List<Island> resting = [];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float unitsPerMetre = 1f;
 
@@ -28,6 +32,7 @@ public sealed class Physics3DWorld : WorldSystem
         {
             gravity = value;
             solver.Gravity = ToSolver(value);
+            WakeAll();
         }
     }
 
@@ -54,6 +59,7 @@ public sealed class Physics3DWorld : WorldSystem
                 b.Rescale(ratio);
             }
             solver.Gravity = ToSolver(gravity);
+            WakeAll();
         }
     }
 
@@ -65,7 +71,8 @@ public sealed class Physics3DWorld : WorldSystem
         // Steps of 0.02 s are long for chains whose tip outweighs the other links a hundred times: sub-steps and extra iterations keep them stiff.
         solver.SubstepCount = 4;
         solver.SolverIterations = (16, 8);
-        // Chains hang from kinematic bodies that move without touching them: nothing may fall asleep.
+        // The solver's own sleep goes by speed, and chains held by projection keep a speed while
+        // standing still: bodies are put to sleep here instead, by how far they moved (see SleepResting).
         solver.AllowDeactivation = false;
     }
 
@@ -92,9 +99,57 @@ public sealed class Physics3DWorld : WorldSystem
         {
             b.AfterStep();
         }
+        SleepResting();
+    }
+
+    /// <summary>
+    /// Puts every awake island (a group of bodies joined by joints) to sleep whose bodies all have
+    /// rested for <see cref="Rigidbody3D.StepsToRest"/> steps. Resting is measured by placement,
+    /// not speed: a hanging chain whose links buzz within a few centimetres (solver units) of one
+    /// place and turn stands still to the eye while the solver still reports a speed.
+    /// </summary>
+    private void SleepResting()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].TrackRest();
+        }
+        resting.Clear();
+        foreach (var island in solver.Islands.Active)
+        {
+            if (Rests(island))
+            {
+                resting.Add(island);
+            }
+        }
+        foreach (var island in resting)
+        {
+            solver.ForceSleepIsland(island);
+        }
+        resting.Clear();
+    }
+
+    private static bool Rests(Island island)
+    {
+        foreach (var b in island.Bodies)
+        {
+            if (b.MotionType != MotionType.Static && b.Tag is not Rigidbody3D { Rests: true })
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     protected internal override void OnShutdown() => solver.Clear();
+
+    private void WakeAll()
+    {
+        foreach (var b in bodies)
+        {
+            b.Wake();
+        }
+    }
 
     internal JVector ToSolver(Vector3 world) => (world / unitsPerMetre).ToJitter();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Encore.Engine.Scenes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Encore.Engine.Physics3D;
 
@@ -22,6 +23,10 @@ public sealed class Rigidbody3D : Component
     private RigidBody? body;
     private Vector3 writtenLocalPosition;
     private Quaternion writtenLocalRotation;
+    private JVector restPosition;
+    private JQuaternion restOrientation;
+    private int restSteps;
+    private bool wasAsleep;
 
     /// <summary>A kinematic body is moved only by its node, never by forces or joints.</summary>
     public bool IsKinematic
@@ -43,6 +48,7 @@ public sealed class Rigidbody3D : Component
             if (body is not null)
             {
                 body.AffectedByGravity = value;
+                Wake();
             }
         }
     }
@@ -113,7 +119,7 @@ public sealed class Rigidbody3D : Component
             if (body is not null)
             {
                 body.Velocity = physics!.ToSolver(value);
-                body.SetActivationState(true);
+                Wake();
             }
         }
     }
@@ -127,12 +133,27 @@ public sealed class Rigidbody3D : Component
             if (body is not null)
             {
                 body.AngularVelocity = value.ToJitter();
-                body.SetActivationState(true);
+                Wake();
             }
         }
     }
 
     internal RigidBody? Body => body;
+
+    /// <summary>Steps (a second) that a body stays within <see cref="RestDistance"/> and <see cref="RestTurn"/> of one placement before it counts as resting.</summary>
+    internal const int StepsToRest = 50;
+
+    /// <summary>Farthest a resting body strays from its resting place, in solver units (metres).</summary>
+    internal const float RestDistance = 0.05f;
+
+    /// <summary>Widest a resting body turns away from its resting turn, in radians (about 7°).</summary>
+    internal const float RestTurn = 0.12f;
+
+    /// <summary>A kinematic body stepping less than this (solver units) is still: less is rounding between node and body.</summary>
+    private const float StillStep = 1e-5f;
+
+    /// <summary>True once the body has stayed in one place for <see cref="StepsToRest"/> steps (an asleep body goes on resting).</summary>
+    internal bool Rests => restSteps >= StepsToRest;
 
     internal int Depth
     {
@@ -150,7 +171,7 @@ public sealed class Rigidbody3D : Component
     /// <summary>Changes the velocity at once by the given amount, whatever the mass (kinematic bodies ignore it).</summary>
     public void AddVelocityChange(Vector3 change)
     {
-        if (body is not null && !isKinematic)
+        if (body is not null && !isKinematic && change != Vector3.Zero)
         {
             Velocity += change;
         }
@@ -166,6 +187,7 @@ public sealed class Rigidbody3D : Component
         {
             var f = physics!.ToSolver(force);
             body.AddForce(in f, true);
+            restSteps = 0;
         }
     }
 
@@ -177,6 +199,7 @@ public sealed class Rigidbody3D : Component
         body.AffectedByGravity = useGravity;
         body.Position = physics.ToSolver(Node.Position);
         body.Orientation = Node.Rotation.ToJitter();
+        body.Tag = this;
         ApplyMotionType();
         ApplyDamping();
         physics.Register(this);
@@ -206,13 +229,21 @@ public sealed class Rigidbody3D : Component
         }
         if (isKinematic)
         {
-            body.Velocity = physics!.ToSolver((Node.Position - Position) / step);
-            body.AngularVelocity = JitterMath.AngularVelocity(body.Orientation.ToNumerics(), Node.Rotation, step).ToJitter();
+            var velocity = physics!.ToSolver((Node.Position - Position) / step);
+            var turning = JitterMath.AngularVelocity(body.Orientation.ToNumerics(), Node.Rotation, step);
+            body.Velocity = velocity;
+            body.AngularVelocity = turning.ToJitter();
+            // A moving anchor wakes the chain hanging from it; a still one lets it sleep.
+            if (velocity.Length() * step > StillStep || turning.Length() * step > StillStep)
+            {
+                Wake();
+            }
         }
         else if (Node.LocalPosition != writtenLocalPosition || Node.LocalRotation != writtenLocalRotation)
         {
             body.Position = physics!.ToSolver(Node.Position);
             body.Orientation = Node.Rotation.ToJitter();
+            Wake();
             RememberLocal();
         }
     }
@@ -227,6 +258,51 @@ public sealed class Rigidbody3D : Component
         Node.Position = Position;
         Node.Rotation = body.Orientation.ToNumerics();
         RememberLocal();
+    }
+
+    /// <summary>A joint's correction of the turning speed: part of the solver's own settling, so it neither wakes the body nor starts its rest over.</summary>
+    internal void CorrectAngularVelocity(Vector3 value)
+    {
+        if (body is not null)
+        {
+            body.AngularVelocity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Wakes the body (and the bodies jointed to it) at the next step and starts its rest over.</summary>
+    internal void Wake()
+    {
+        restSteps = 0;
+        if (body is { IsActive: false } && body.MotionType != MotionType.Static)
+        {
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>After a step: counts the steps the body has stayed in one place; a body that moved, or just woke, starts over.</summary>
+    internal void TrackRest()
+    {
+        if (body is null || body.MotionType == MotionType.Static)
+        {
+            return;
+        }
+        if (!body.IsActive)
+        {
+            wasAsleep = true;
+            return;
+        }
+        var position = body.Position;
+        var orientation = body.Orientation;
+        var turn = MathF.Abs(JQuaternion.Dot(orientation, restOrientation));
+        if (wasAsleep || (position - restPosition).Length() > RestDistance || 2f * MathF.Acos(MathF.Min(1f, turn)) > RestTurn)
+        {
+            wasAsleep = false;
+            restPosition = position;
+            restOrientation = orientation;
+            restSteps = 0;
+            return;
+        }
+        restSteps++;
     }
 
     /// <summary>The solver's length unit changed: the same place and speed in the new unit.</summary>
@@ -256,6 +332,7 @@ public sealed class Rigidbody3D : Component
         if (body.MotionType != type)
         {
             body.MotionType = type;
+            Wake();
         }
         if (type == MotionType.Dynamic)
         {
@@ -268,6 +345,7 @@ public sealed class Rigidbody3D : Component
         if (body is not null)
         {
             body.SetMassInertia(mass);
+            Wake();
         }
     }
 

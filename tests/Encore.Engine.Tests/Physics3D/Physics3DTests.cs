@@ -112,6 +112,49 @@ public class Physics3DTests
         Assert.True(widest < 1e-3f, $"the link swung out of its plane by {widest}");
     }
 
+    public static TheoryData<string> Wakers => ["carrier moves", "velocity set", "node placed", "force added"];
+
+    [Theory]
+    [MemberData(nameof(Wakers))]
+    public void A_chain_that_hangs_still_falls_asleep_and_wakes_when_something_moves_it(string waker)
+    {
+        var carrier = new SceneObject("carrier");
+        carrier.AddComponent<Rigidbody3D>().IsKinematic = true;
+        var link = Link("link", carrier, Vector3.Zero, 0.1f);
+        var tip = Link("tip", link, new Vector3(0f, -1f, 0f), 10f);
+        var tipBody = tip.GetComponent<Rigidbody3D>()!;
+        var bodies = new[] { link, tip }.Select(o => o.GetComponent<Rigidbody3D>()!.Body!).ToArray();
+
+        host.RunSeconds(0.5);
+        Assert.All(bodies, b => Assert.True(b.IsActive));
+        host.RunSeconds(2);
+        Assert.All(bodies, b => Assert.False(b.IsActive));
+        var restingAt = tip.Node.Position;
+
+        switch (waker)
+        {
+            case "carrier moves":
+                carrier.Node.Position += new Vector3(0f, 0f, 0.2f);
+                break;
+            case "velocity set":
+                tipBody.Velocity = new Vector3(0f, 0f, 1f);
+                break;
+            case "node placed":
+                tip.Node.Position += new Vector3(0f, 0f, 0.3f);
+                break;
+            default:
+                tipBody.AddForce(new Vector3(0f, 0f, 500f));
+                break;
+        }
+        host.Step(3);
+        Assert.All(bodies, b => Assert.True(b.IsActive));
+        Assert.True(Vector3.Distance(restingAt, tip.Node.Position) > 0.01f, $"the tip stayed at {restingAt}");
+
+        // Left alone again, it settles and sleeps once more.
+        host.RunSeconds(8);
+        Assert.All(bodies, b => Assert.False(b.IsActive));
+    }
+
     private static float Turn(SceneObject link)
     {
         var down = Vector3.Transform(-Vector3.UnitY, link.Node.Rotation);

@@ -41,6 +41,26 @@ public class RagdollArmTests
         Assert.Equal(0.5f, Vector3.Distance(rig.Links[1].Position, rig.Links[2].Position), 0.02f);
     }
 
+    [Fact]
+    public void An_arm_left_hanging_long_enough_to_sleep_still_trails_when_its_musician_is_picked_up_and_carried()
+    {
+        var rig = new ArmRig(2);
+        rig.AddArm();
+        rig.Host.RunSeconds(5);
+        Assert.Equal(0f, rig.TipOffset, 0.01f);
+
+        var trail = new List<float>();
+        for (var i = 0; i < 25; i++)
+        {
+            rig.Figure.Node.Position += new Vector3(0.06f, 0f, 0f);
+            rig.Host.Step();
+            trail.Add(rig.TipOffset);
+        }
+        Assert.True(trail.Min() < -0.1f, $"the tip trailed by {trail.Min()} at most");
+        rig.Host.RunSeconds(10);
+        Assert.Equal(0f, rig.TipOffset, 0.03f);
+    }
+
     [Theory]
     [InlineData(5, 3, 3)]
     [InlineData(5, -1, 5)]
