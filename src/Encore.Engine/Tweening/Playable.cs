@@ -85,6 +85,13 @@ internal abstract class Playable
         };
     }
 
+    /// <summary>Seconds into the current pass.</summary>
+    protected float PassPosition
+    {
+        get => position;
+        set => position = value;
+    }
+
     /// <summary>Advances a free tween or sequence by the frame's delta.</summary>
     internal void Advance(float dt)
     {
@@ -198,6 +205,7 @@ internal abstract class Playable
         }
         Alive = false;
         Version++;
+        System.NoteEnded();
         OnEnded();
     }
 

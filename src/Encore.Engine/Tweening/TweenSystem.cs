@@ -14,6 +14,9 @@ public sealed class TweenSystem : WorldSystem
     private readonly Stack<SequenceTween> sequencePool = new();
     private readonly Dictionary<Type, Stack<PropertyAccess>> accessPools = [];
 
+    // Set when a tween was added or ended: only then has the running list anything to drop.
+    private bool listChanged;
+
     /// <summary>Free tweens and sequences that are still playing (parts of sequences not counted).</summary>
     public int ActiveCount
     {
@@ -85,7 +88,11 @@ public sealed class TweenSystem : WorldSystem
             }
             try
             {
-                p.Advance(p.Unscaled ? unscaledDelta : scaledDelta);
+                var dt = p.Unscaled ? unscaledDelta : scaledDelta;
+                if (p is not ValueTween t || !t.StepWithinPass(dt))
+                {
+                    p.Advance(dt);
+                }
             }
             catch (Exception ex)
             {
@@ -110,6 +117,7 @@ public sealed class TweenSystem : WorldSystem
         var t = tweenPool.Count > 0 ? tweenPool.Pop() : new ValueTween();
         t.Open(this, target, World.Time.FrameCount);
         running.Add(t);
+        listChanged = true;
         return t;
     }
 
@@ -119,6 +127,7 @@ public sealed class TweenSystem : WorldSystem
         s.Open(this, null, World.Time.FrameCount);
         s.Setup();
         running.Add(s);
+        listChanged = true;
         return s;
     }
 
@@ -143,6 +152,8 @@ public sealed class TweenSystem : WorldSystem
         }
         pool.Push(access);
     }
+
+    internal void NoteEnded() => listChanged = true;
 
     internal void Recycle(Playable p)
     {
@@ -182,6 +193,11 @@ public sealed class TweenSystem : WorldSystem
 
     private void Compact()
     {
+        if (!listChanged)
+        {
+            return;
+        }
+        listChanged = false;
         var w = 0;
         for (var r = 0; r < running.Count; r++)
         {

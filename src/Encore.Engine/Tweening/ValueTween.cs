@@ -83,6 +83,23 @@ internal sealed class ValueTween : Playable
         base.Clear();
     }
 
+    /// <summary>
+    /// The common step of a running tween: when the step stays within the current pass, moves on
+    /// and shows the value at once, as <see cref="Playable.Advance"/> would; false (nothing done)
+    /// when the step begins, ends or loops the pass, or the target is gone, which Advance handles.
+    /// </summary>
+    internal bool StepWithinPass(float dt)
+    {
+        var next = PassPosition + dt;
+        if (!Begun || !(next < Duration) || TargetGone)
+        {
+            return false;
+        }
+        PassPosition = next;
+        Render(next);
+        return true;
+    }
+
     protected override void BeginValues()
     {
         if (!HasStart)
