@@ -21,6 +21,12 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly TextRenderer text;
 
+    // The picture of the last file drawn in this frame and the largest scale it was asked at:
+    // runs of one picture (a field of stars, a crowd) skip the cache's lookup.
+    private FileTexture? lastFile;
+    private float lastScale;
+    private Texture2D? lastTexture;
+
     public DrawListRenderer(GraphicsDevice device, EngineLog log, string? fontOverride = null)
     {
         this.device = device;
@@ -32,6 +38,7 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>Draws a whole frame's list; the back buffer is the target left set afterwards.</summary>
     public void Draw(DrawList list)
     {
+        lastFile = null;
         foreach (ref readonly var pass in list.Passes)
         {
             RenderTarget2D? target = pass.Target is { } t ? textures.ForRenderTexture(t) : null;
@@ -85,7 +92,7 @@ public sealed class DrawListRenderer : IDisposable
         var texture = item.Texture switch
         {
             null => textures.White,
-            FileTexture f => textures.ForFile(f, OnScreenScale(m, f)),
+            FileTexture f => ForFile(f, OnScreenScale(m, f)),
             RenderTexture rt => textures.ForRenderTexture(rt),
             PixelTexture p => textures.ForPixels(p),
             _ => textures.Placeholder,
@@ -102,6 +109,22 @@ public sealed class DrawListRenderer : IDisposable
             Vertex(m, 1, 1, colour, uv.X + uv.Width, uv.Y),
             Vertex(m, 0, 0, colour, uv.X, uv.Y + uv.Height),
             Vertex(m, 1, 0, colour, uv.X + uv.Width, uv.Y + uv.Height));
+    }
+
+    /// <summary>
+    /// The cache's texture for a file at a scale. The cache only ever answers a larger scale with
+    /// a new texture, so the same file at no larger a scale than just now gets the same one.
+    /// </summary>
+    private Texture2D ForFile(FileTexture file, float scale)
+    {
+        if (ReferenceEquals(file, lastFile) && scale <= lastScale)
+        {
+            return lastTexture!;
+        }
+        lastTexture = textures.ForFile(file, scale);
+        lastScale = scale;
+        lastFile = file;
+        return lastTexture;
     }
 
     /// <summary>How much larger than its authored size a texture shows on screen.</summary>

@@ -16,6 +16,7 @@ public sealed class DrawList
     private readonly List<Rect> clips = new(16);
     private readonly List<TextDraw> texts = new(64);
     private int passStart = -1;
+    private Vector2 passSize;
 
     public ReadOnlySpan<DrawItem> Items => CollectionsMarshal.AsSpan(items);
 
@@ -43,6 +44,7 @@ public sealed class DrawList
     {
         EndPass();
         passStart = passes.Count;
+        passSize = size;
         passes.Add(new DrawPass { Camera = camera, Target = target, Clear = clear, Size = size, FirstItem = items.Count });
     }
 
@@ -58,8 +60,17 @@ public sealed class DrawList
         passStart = -1;
     }
 
-    /// <summary>Adds a quad over the unit square, mapped by the transform.</summary>
-    public void AddQuad(in Matrix4x4 transform, Texture? texture, Rect uv, Color premultiplied, int clip) =>
+    /// <summary>
+    /// Adds a quad over the unit square, mapped by the transform. Inside a pass, a quad that lies
+    /// wholly outside the pass's target (no corner's box reaches into it) is left out: it would
+    /// cover no pixel. One that touches or crosses an edge is kept.
+    /// </summary>
+    public void AddQuad(in Matrix4x4 transform, Texture? texture, Rect uv, Color premultiplied, int clip)
+    {
+        if (passStart >= 0 && OutsideTarget(transform, passSize))
+        {
+            return;
+        }
         items.Add(new DrawItem
         {
             Kind = DrawItemKind.Quad,
@@ -69,6 +80,7 @@ public sealed class DrawList
             Color = premultiplied,
             Clip = clip,
         });
+    }
 
     /// <summary>Adds a text block whose box starts at the transform's origin.</summary>
     public void AddText(in Matrix4x4 transform, in TextDraw text, int clip)
@@ -89,6 +101,22 @@ public sealed class DrawList
     {
         clips.Add(rect);
         return clips.Count - 1;
+    }
+
+    /// <summary>
+    /// True when the unit square mapped by the transform lies wholly beyond one edge of a target of
+    /// the given size (x and y only; depth plays no part). Not-a-number corners never count as outside.
+    /// </summary>
+    internal static bool OutsideTarget(in Matrix4x4 m, Vector2 size)
+    {
+        // The corners are the origin plus none, one or both of the mapped unit axes.
+        var x0 = m.M41;
+        var y0 = m.M42;
+        var minX = x0 + MathF.Min(m.M11, 0f) + MathF.Min(m.M21, 0f);
+        var maxX = x0 + MathF.Max(m.M11, 0f) + MathF.Max(m.M21, 0f);
+        var minY = y0 + MathF.Min(m.M12, 0f) + MathF.Min(m.M22, 0f);
+        var maxY = y0 + MathF.Max(m.M12, 0f) + MathF.Max(m.M22, 0f);
+        return maxX < 0f || maxY < 0f || minX > size.X || minY > size.Y;
     }
 
     /// <summary>Premultiplies a straight colour.</summary>

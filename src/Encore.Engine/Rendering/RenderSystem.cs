@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Mathematics;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 
@@ -16,6 +17,7 @@ public sealed class RenderSystem : WorldSystem
     private readonly List<Camera> byDepth = [];
     private readonly List<Canvas> screenCanvases = [];
     private Renderable[] renderables = new Renderable[256];
+    private Renderable[] sorted = new Renderable[256];
     private ulong[] keys = new ulong[256];
     private int renderableCount;
 
@@ -57,14 +59,14 @@ public sealed class RenderSystem : WorldSystem
             list.BeginPass(camera, camera.TargetTexture, camera.ClearColor, size);
             for (var i = 0; i < renderableCount; i++)
             {
-                ref readonly var r = ref renderables[Renderable.IndexOf(keys[i])];
+                ref readonly var r = ref sorted[i];
                 if (!camera.Sees(r.Layer))
                 {
                     continue;
                 }
-                if (r.Sprite is { } s)
+                if (r.Picture is { } s)
                 {
-                    AddSprite(list, s, worldToTarget);
+                    AddSprite(list, s, r.World, r.Tint, worldToTarget);
                 }
                 else if (r.Particles is { } p)
                 {
@@ -93,7 +95,7 @@ public sealed class RenderSystem : WorldSystem
     internal int RenderableCount => renderableCount;
 
     /// <summary>The renderable at a place in drawing order, from the last gathering.</summary>
-    internal ref readonly Renderable RenderableAt(int order) => ref renderables[Renderable.IndexOf(keys[order])];
+    internal ref readonly Renderable RenderableAt(int order) => ref sorted[order];
 
     /// <summary>Walks the scenes in hierarchy order and sorts what cameras and the screen draw.</summary>
     internal void Gather(bool includeSprites)
@@ -102,8 +104,14 @@ public sealed class RenderSystem : WorldSystem
         screenCanvases.Clear();
         Walk(World.Scenes.ActiveScene.Roots, includeSprites);
         Walk(World.Scenes.SurvivorScene.Roots, includeSprites);
-        // The keys carry their renderable's index, so sorting the numbers alone orders everything.
+        // The keys carry their renderable's index, so sorting the numbers alone orders everything;
+        // the records are then laid out in that order, so each camera reads them front to back
+        // instead of hopping through the array (and through the scene) once per item.
         Array.Sort(keys, 0, renderableCount);
+        for (var i = 0; i < renderableCount; i++)
+        {
+            sorted[i] = renderables[Renderable.IndexOf(keys[i])];
+        }
         // Few canvases: a stable insertion sort keeps hierarchy order within a sort order.
         for (var i = 1; i < screenCanvases.Count; i++)
         {
@@ -130,12 +138,11 @@ public sealed class RenderSystem : WorldSystem
 
     protected internal override void OnDraw() => Build(DrawList);
 
-    private static void AddSprite(DrawList list, SpriteRenderer renderer, in Matrix4x4 worldToTarget)
+    private static void AddSprite(DrawList list, Sprite s, in Matrix4x4 world, Color tint, in Matrix4x4 worldToTarget)
     {
-        var s = renderer.Sprite!;
         var w = s.Width;
         var h = s.Height;
-        var m = renderer.Node.LocalToWorld * worldToTarget;
+        var m = world * worldToTarget;
         // Scaling to the sprite and moving by its pivot, folded into the rows instead of two more products.
         var tx = -s.Pivot.X * w;
         var ty = -s.Pivot.Y * h;
@@ -144,7 +151,7 @@ public sealed class RenderSystem : WorldSystem
             m.M21 * h, m.M22 * h, m.M23 * h, m.M24 * h,
             m.M31, m.M32, m.M33, m.M34,
             (tx * m.M11) + (ty * m.M21) + m.M41, (tx * m.M12) + (ty * m.M22) + m.M42, (tx * m.M13) + (ty * m.M23) + m.M43, (tx * m.M14) + (ty * m.M24) + m.M44);
-        list.AddQuad(quad, s.Texture, s.Uv, DrawList.Premultiply(renderer.Color), -1);
+        list.AddQuad(quad, s.Texture, s.Uv, DrawList.Premultiply(tint), -1);
     }
 
     private void Walk(IReadOnlyList<SceneObject> roots, bool includeSprites)
@@ -167,8 +174,11 @@ public sealed class RenderSystem : WorldSystem
         {
             switch (components[i])
             {
-                case SpriteRenderer { IsActiveAndEnabled: true, Sprite: not null } s when includeSprites:
-                    Add(new Renderable { Layer = o.Layer, Sprite = s }, s.SortOrder, node.Position.Z);
+                case SpriteRenderer { IsActiveAndEnabled: true, Sprite: { } picture } s when includeSprites:
+                    {
+                        var world = node.LocalToWorld;
+                        Add(new Renderable { Layer = o.Layer, Sprite = s, Picture = picture, Tint = s.Color, World = world }, s.SortOrder, world.Translation.Z);
+                    }
                     break;
                 case ParticleEmitter { IsActiveAndEnabled: true, ParticleCount: > 0 } p when includeSprites:
                     Add(new Renderable { Layer = o.Layer, Particles = p }, p.SortOrder, node.Position.Z);
@@ -198,6 +208,7 @@ public sealed class RenderSystem : WorldSystem
         if (renderableCount == renderables.Length)
         {
             Array.Resize(ref renderables, renderables.Length * 2);
+            Array.Resize(ref sorted, sorted.Length * 2);
             Array.Resize(ref keys, keys.Length * 2);
         }
         // Renderables are added in hierarchy order, so their index stands for it in the key.

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Encore.Engine.Mathematics;
 using Encore.Engine.UI;
 
 namespace Encore.Engine.Rendering;
@@ -13,6 +15,13 @@ internal struct Renderable
 
     public ParticleEmitter? Particles { get; set; }
     public Canvas? Canvas { get; set; }
+
+    /// <summary>A sprite's placement in the world, its picture and its tint, taken while the scene is walked, so that drawing reads this record alone.</summary>
+    public Matrix4x4 World { get; set; }
+
+    public Sprite? Picture { get; set; }
+
+    public Color Tint { get; set; }
 
     /// <summary>
     /// One number that orders renderables as cameras draw them: sort order first (clamped to

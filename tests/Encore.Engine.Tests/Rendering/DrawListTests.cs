@@ -114,6 +114,47 @@ public class DrawListTests
         Assert.Equal(50f, MathF.Abs(right.X - left.X), 2);
     }
 
+    /// <summary>
+    /// A 100 × 50 sprite centred at a world point (one unit a pixel, the screen's centre at the
+    /// origin), turned about z or mirrored, and whether any of it is on the 1920 × 1080 screen.
+    /// </summary>
+    public static TheoryData<float, float, float, bool, bool> EdgeSprites => new()
+    {
+        { 1009f, 0f, 0f, false, true },
+        { 1011f, 0f, 0f, false, false },
+        { -1009f, 0f, 0f, false, true },
+        { -1011f, 0f, 0f, false, false },
+        { 0f, 564f, 0f, false, true },
+        { 0f, 566f, 0f, false, false },
+        { 0f, -564f, 0f, false, true },
+        { 0f, -566f, 0f, false, false },
+        // Turned a quarter, it is 100 tall: its edge reaches in where the unturned sprite would not.
+        { 0f, 589f, 90f, false, true },
+        { 0f, 591f, 90f, false, false },
+        // Turned an eighth at the right edge: one corner, 53 pixels left of the centre, pokes in.
+        { 1012f, 0f, 45f, false, true },
+        { 1014f, 0f, 45f, false, false },
+        { 1009f, 0f, 0f, true, true },
+        { -1009f, 0f, 0f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeSprites))]
+    public void A_sprite_is_left_out_of_the_draw_list_only_when_none_of_it_is_on_screen(float x, float y, float turn, bool mirrored, bool drawn)
+    {
+        new SceneObject("camera").AddComponent<Camera>();
+        var sprite = SpriteAt("edge", new Vector3(x, y, 0));
+        sprite.Node.LocalEulerAngles = new Vector3(0, 0, turn);
+        if (mirrored)
+        {
+            sprite.Node.LocalScale = new Vector3(-1, 1, 1);
+        }
+        SpriteAt("centre", Vector3.Zero);
+
+        var list = Build();
+        Assert.Equal(drawn ? ["edge", "centre"] : ["centre"], Names(list, list.Passes[0]));
+    }
+
     [Fact]
     public void Masks_clip_maskable_descendants_to_the_overlap_of_nested_masks()
     {
