@@ -14,15 +14,18 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Encore.Bench;
 
 /// <summary>
-/// One whole frame of 5,000 sprites and 200 labels on the GPU (needs a display, e.g. Xvfb):
-/// building the draw list and drawing it through the desktop renderer, against the same pictures
-/// and labels drawn by hand with SpriteBatch calls (position, rotation, scale; no sorting, masks
-/// or matrices). The device's work is submitted, not waited for.
+/// One whole frame of 1,000, 5,000 or 50,000 sprites (all on screen) and 200 labels on the GPU
+/// (needs a display, e.g. Xvfb): building the draw list and drawing it through the desktop
+/// renderer, against the same pictures and labels drawn by hand with SpriteBatch calls (position,
+/// rotation, scale; no sorting, masks or matrices). Both finish the frame: one pixel is read back
+/// from the back buffer, which waits until the device has drawn everything. Forty iterations
+/// keep the ratio steady on a busy machine.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(5)]
+[IterationCount(40)]
 public class DesktopDrawBenchmark
 {
-    private const int Sprites = 5_000;
     private const int Labels = 200;
     private const string Label = "Canción Ação Café";
 
@@ -34,12 +37,18 @@ public class DesktopDrawBenchmark
     private Texture2D picture = null!;
     private FontSystem fonts = null!;
     private SpriteFontBase font = null!;
-    private readonly XnaVector2[] positions = new XnaVector2[Sprites];
-    private readonly float[] rotations = new float[Sprites];
+    private readonly XnaColor[] readBack = new XnaColor[1];
+    private XnaVector2[] positions = [];
+    private float[] rotations = [];
+
+    [Params(1_000, 5_000, 50_000)]
+    public int Sprites { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
+        positions = new XnaVector2[Sprites];
+        rotations = new float[Sprites];
         window = new BenchWindow();
         window.RunOneFrame();
         device = window.GraphicsDevice;
@@ -53,7 +62,7 @@ public class DesktopDrawBenchmark
         for (var i = 0; i < Sprites; i++)
         {
             var o = new SceneObject($"s{i}");
-            var p = new Vector3((i % 100 * 19) - 950, (i / 100 * 21) - 520, i % 13);
+            var p = new Vector3((i % 100 * 19) - 950, (i / 100 % 50 * 21) - 520, i % 13);
             o.Node.Position = p;
             o.Node.LocalEulerAngles = new Vector3(0, 0, i % 90);
             o.AddComponent<SpriteRenderer>().Sprite = sprite;
@@ -111,6 +120,7 @@ public class DesktopDrawBenchmark
             spriteBatch.DrawString(font, Label, new XnaVector2((i % 10 * 180) + 60, 1080 - ((i / 10 * 50) + 40)), XnaColor.White);
         }
         spriteBatch.End();
+        Finish();
     }
 
     [Benchmark]
@@ -119,7 +129,11 @@ public class DesktopDrawBenchmark
         device.Clear(XnaColor.Black);
         render.Build(render.DrawList);
         renderer.Draw(render.DrawList);
+        Finish();
     }
+
+    /// <summary>Reads one pixel back, which waits for the device to finish the frame's drawing.</summary>
+    private void Finish() => device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), readBack, 0, 1);
 
     private sealed class BenchWindow : XnaGame
     {

@@ -8,26 +8,31 @@ using Encore.Engine.UI;
 namespace Encore.Bench;
 
 /// <summary>
-/// Building one frame's draw list for 5,000 sprites (mixed sort orders and depths) and 200 text
-/// labels on a screen canvas, against a plain loop that multiplies the same 5,200 matrices into an
-/// array of quads in the order given (the cost floor of any draw-list builder: no walk, no sort),
-/// and the pointer step's raycast over the same scene.
+/// Building one frame's draw list for 1,000, 5,000 or 50,000 sprites (mixed sort orders and
+/// depths, all on screen: a field of 100 × 50 places, filled over and over) and 200 text labels
+/// on a screen canvas, against a plain loop that multiplies the same matrices into an array of
+/// quads in the order given (the cost floor of any draw-list builder: no walk, no sort), and the
+/// pointer step's raycast over the same scene.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmark
 {
-    private const int Sprites = 5_000;
     private const int Labels = 200;
 
-    private readonly Matrix4x4[] locals = new Matrix4x4[Sprites + Labels];
-    private readonly Matrix4x4[] quads = new Matrix4x4[Sprites + Labels];
+    private Matrix4x4[] locals = [];
+    private Matrix4x4[] quads = [];
     private RenderSystem render = null!;
     private EventSystem events = null!;
     private Matrix4x4 view;
 
+    [Params(1_000, 5_000, 50_000)]
+    public int Sprites { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
+        locals = new Matrix4x4[Sprites + Labels];
+        quads = new Matrix4x4[Sprites + Labels];
         var world = new World();
         var camera = new SceneObject("camera").AddComponent<Camera>();
         var texture = new FileTexture("bench", "bench.svg", 64, 64);
@@ -35,7 +40,7 @@ public class DrawListBenchmark
         for (var i = 0; i < Sprites; i++)
         {
             var o = new SceneObject($"s{i}");
-            o.Node.Position = new Vector3((i % 100 * 19) - 950, (i / 100 * 21) - 520, i % 13);
+            o.Node.Position = new Vector3((i % 100 * 19) - 950, (i / 100 % 50 * 21) - 520, i % 13);
             var r = o.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.SortOrder = i % 4;

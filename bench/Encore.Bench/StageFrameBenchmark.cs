@@ -10,27 +10,31 @@ namespace Encore.Bench;
 /// <summary>
 /// One frame (input, physics, updates, tweens, the draw list, the mix) of the stage with a level's
 /// eight musicians out: six playing on the six places, two standing by, with eggs, crowd, sparkles
-/// and the dimming overlay reacting; against the frame of a world with nothing in it.
+/// and the dimming overlay reacting; against the same stage with its physics steps off (the
+/// baseline: everything but the 2D and 3D physics and the components' physics steps), and against
+/// the frame budget (the Budget share column). The Step shares column says where the time goes.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(StageFrameConfig))]
 public class StageFrameBenchmark
 {
-    private HeadlessHost empty = null!;
+    private HeadlessHost withoutPhysics = null!;
     private HeadlessHost stage = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        empty = new HeadlessHost();
-        empty.Step(10);
+        withoutPhysics = PlayingStage();
         stage = PlayingStage();
     }
 
     [Benchmark(Baseline = true)]
-    public void EmptyWorldFrame()
+    public void StageFrameWithoutPhysics()
     {
-        empty.World.MakeCurrent();
-        empty.Step();
+        withoutPhysics.World.MakeCurrent();
+        // Far behind, the fixed-step clock never comes due: frames run without physics steps.
+        withoutPhysics.World.Time.PhysicsAccumulator = -1e9;
+        withoutPhysics.Step();
     }
 
     [Benchmark]
@@ -38,6 +42,18 @@ public class StageFrameBenchmark
     {
         stage.World.MakeCurrent();
         stage.Step();
+    }
+
+    /// <summary>Each frame step's share of ten seconds of stage frames, after two seconds to warm up.</summary>
+    internal static string MeasurePhaseShares()
+    {
+        var host = PlayingStage();
+        host.RunSeconds(2);
+        var timer = new FramePhaseTimer();
+        host.World.PhaseProbe = timer;
+        host.RunSeconds(10);
+        host.World.PhaseProbe = null;
+        return timer.Shares();
     }
 
     /// <summary>The stage scene with level 0 started and its musicians carried out as a child would.</summary>

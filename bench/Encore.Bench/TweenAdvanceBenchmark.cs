@@ -7,29 +7,35 @@ using Encore.Engine.Tweening;
 namespace Encore.Bench;
 
 /// <summary>
-/// One frame of 10,000 running node tweens (the tween step alone, and a whole world frame around
-/// it) against a plain loop that evaluates the same 10,000 eases and writes the values into an
-/// array (the cost floor of any tween system).
+/// One frame of 1,000, 10,000 or 100,000 running node tweens (the tween step alone, and a whole
+/// world frame around it) against a plain loop that evaluates the same eases and writes the values
+/// into an array (the cost floor of any tween system).
 /// </summary>
 [MemoryDiagnoser]
 public class TweenAdvanceBenchmark
 {
-    private const int Count = 10_000;
     private const float FrameSeconds = 1f / 60f;
 
     private static readonly Ease[] easesUsed = [Ease.OutQuad, Ease.OutBack, Ease.Linear, Ease.InOutSine, Ease.OutElastic, Ease.Flash];
 
-    private readonly Ease[] eases = new Ease[Count];
-    private readonly Vector3[] starts = new Vector3[Count];
-    private readonly Vector3[] ends = new Vector3[Count];
-    private readonly Vector3[] values = new Vector3[Count];
+    private Ease[] eases = [];
+    private Vector3[] starts = [];
+    private Vector3[] ends = [];
+    private Vector3[] values = [];
     private World world = null!;
     private TweenSystem system = null!;
     private float plainTime;
 
+    [Params(1_000, 10_000, 100_000)]
+    public int Count { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
+        eases = new Ease[Count];
+        starts = new Vector3[Count];
+        ends = new Vector3[Count];
+        values = new Vector3[Count];
         world = new World();
         system = world.GetSystem<TweenSystem>();
         for (var i = 0; i < Count; i++)

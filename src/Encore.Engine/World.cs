@@ -25,6 +25,7 @@ public sealed class World
     private readonly List<EngineObject> pendingDestroy = [];
     private double lastClock;
     private bool quitting;
+    private FramePhase phase;
 
     public World(WorldOptions? options = null)
     {
@@ -91,7 +92,18 @@ public sealed class World
     public ResourceStore Resources { get; }
 
     /// <summary>The step of the frame that is running.</summary>
-    public FramePhase Phase { get; private set; }
+    public FramePhase Phase
+    {
+        get => phase;
+        private set
+        {
+            phase = value;
+            PhaseProbe?.Entered(value);
+        }
+    }
+
+    /// <summary>Told as each step of a frame begins, and when the frame is over (a host timing the steps); none by default.</summary>
+    public IFramePhaseProbe? PhaseProbe { get; set; }
 
     /// <summary>True once <see cref="Quit"/> ran; the host closes.</summary>
     public bool HasQuit { get; private set; }
