@@ -19,6 +19,7 @@ public sealed class RenderSystem : WorldSystem
     private Renderable[] renderables = new Renderable[256];
     private Renderable[] sorted = new Renderable[256];
     private ulong[] keys = new ulong[256];
+    private readonly KeySort keySort = new();
     private int renderableCount;
 
     /// <summary>The list the last drawing step built.</summary>
@@ -107,7 +108,7 @@ public sealed class RenderSystem : WorldSystem
         // The keys carry their renderable's index, so sorting the numbers alone orders everything;
         // the records are then laid out in that order, so each camera reads them front to back
         // instead of hopping through the array (and through the scene) once per item.
-        Array.Sort(keys, 0, renderableCount);
+        keySort.Sort(ref keys, renderableCount);
         for (var i = 0; i < renderableCount; i++)
         {
             sorted[i] = renderables[Renderable.IndexOf(keys[i])];

@@ -155,6 +155,29 @@ public class DrawListTests
         Assert.Equal(drawn ? ["edge", "centre"] : ["centre"], Names(list, list.Passes[0]));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2_000)]
+    [InlineData(70_000)]
+    public void Drawing_keys_come_out_of_the_linear_sort_as_a_full_sort_orders_them(int count)
+    {
+        var random = new Random(count);
+        float[] depths = [0f, -0f, 1e-30f, -1e-30f, 1e30f, -1e30f, float.MaxValue, float.MinValue, 0.5f, -7.25f];
+        var keys = new ulong[count];
+        for (var i = 0; i < count; i++)
+        {
+            var order = random.Next(4) == 0 ? random.Next(-5000, 5000) : random.Next(-3, 3);
+            var z = random.Next(3) == 0 ? depths[random.Next(depths.Length)] : (float)((random.NextDouble() - 0.5) * 2000.0);
+            keys[i] = Renderable.KeyOf(order, z, i);
+        }
+        var expected = keys.ToArray();
+        Array.Sort(expected);
+
+        new KeySort().Sort(ref keys, count);
+
+        Assert.Equal(expected, keys.Take(count));
+    }
+
     [Fact]
     public void Masks_clip_maskable_descendants_to_the_overlap_of_nested_masks()
     {
