@@ -4,7 +4,7 @@ namespace Encore.Engine.Rendering;
 /// Sorts drawing keys in linear time. A key's low bits are its renderable's index, and the keys
 /// arrive in index order, so a stable sort of the bits above the index orders them fully: four
 /// passes of eleven bits each, and a pass is skipped when every key has the same digit there
-/// (one sort order for everything, say).
+/// (one sort order for everything, say). A few keys get an ordinary sort, with the same result.
 /// </summary>
 internal sealed class KeySort
 {
@@ -19,6 +19,12 @@ internal sealed class KeySort
     /// <summary>Sorts the first <paramref name="count"/> keys, which must be in index order, ascending.</summary>
     public void Sort(ref ulong[] keys, int count)
     {
+        if (count < Buckets)
+        {
+            // Clearing the counts four times costs more than a comparison sort of this few.
+            Array.Sort(keys, 0, count);
+            return;
+        }
         if (scratch.Length < keys.Length)
         {
             scratch = new ulong[keys.Length];

@@ -157,7 +157,7 @@ public class DrawListTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2_000)]
+    [InlineData(5_000)]
     [InlineData(70_000)]
     public void Drawing_keys_come_out_of_the_linear_sort_as_a_full_sort_orders_them(int count)
     {
