@@ -75,8 +75,8 @@ internal static class StageScreens
         var namePlate = SceneUI.Button("LevelName", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(760, 170));
         namePlate.GetComponent<UIImage>()!.PreserveAspect = false;
         var nameText = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, new Vector2(700, 120), 64);
-        SceneUI.ClickSound(namePlate, click);
         namePlate.AddClickAction(screenComponent.OnClickLevelName);
+        var lockedNote = LockedNote(root);
         viewport.Object.AddComponent(new SelectLevelScrollBar
         {
             levelUnlockController = unlocks,
@@ -115,6 +115,9 @@ internal static class StageScreens
         screenComponent.btnLeft = left;
         screenComponent.btnRight = right;
         screenComponent.levelName = (UIRect)namePlate.Node;
+        screenComponent.lockedNote = lockedNote;
+        screenComponent.audioClick = click;
+        screenComponent.audioLocked = SceneUI.Player("LockedSound", root, "Audio/Sfx/locked");
         // On the screen's own object, ahead of the screen, so it is switched on when the screen starts it.
         var selectMusic = new AudioPlayer
         {
@@ -152,6 +155,19 @@ internal static class StageScreens
         frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
         frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
         return unlockable;
+    }
+
+    /// <summary>The note over the level name that tells how a locked level opens; hidden until a locked level is tapped.</summary>
+    private static UIRect LockedNote(SceneNode root)
+    {
+        var note = SceneUI.Image("LockedNote", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(1060, 210));
+        note.PreserveAspect = false;
+        note.RaycastTarget = false;
+        var icon = SceneUI.Image("Lock", note.Node, "Sprites/Shared/lock", new Vector2(-440, 0), new Vector2(100, 117));
+        icon.RaycastTarget = false;
+        SceneUI.Label("Text", note.Node, "select_locked", new Vector2(50, 0), new Vector2(860, 170), 50);
+        note.Object.SetActive(false);
+        return (UIRect)note.Node;
     }
 
     private static UIGroup Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
@@ -198,8 +214,8 @@ internal static class StageScreens
         SceneUI.ClickSound(next, click);
         var unlockable = new UIUnlockableButton { button = next };
         next.Object.AddComponent(unlockable);
-        var nextName = SceneUI.Rect("NextName", root, new Vector2(0, -230), new Vector2(600, 80));
-        SceneUI.Label("Text", nextName, "end_next", Vector2.Zero, new Vector2(600, 80), 54, Color.White);
+        var nextName = SceneUI.Rect("NextName", root, new Vector2(0, -230), new Vector2(900, 80));
+        var nextNameText = SceneUI.Label("Text", nextName, "end_next", Vector2.Zero, new Vector2(900, 80), 54, Color.White);
         var arrows = SceneUI.Rect("Arrows", root, new Vector2(0, -90), new Vector2(900, 160));
         arrows.Object.AddComponent<UIGroup>();
         // The arrows point at the next-level button and look like buttons: a child taps them, so they are its doors too.
@@ -208,11 +224,13 @@ internal static class StageScreens
             SceneUI.Button(name, arrows, "Sprites/Shared/" + sprite, new Vector2(x, 0), new Vector2(130, 130)).AddClickAction(next.Click);
         }
 
-        var resume = SceneUI.Rect("Resume", root, new Vector2(0, -400), new Vector2(600, 200));
-        var replay = SceneUI.Button("BtnReplay", resume, "Sprites/Shared/btn_replay", new Vector2(-130, 0), new Vector2(170, 170));
+        var resume = SceneUI.Rect("Resume", root, new Vector2(0, -380), new Vector2(600, 200));
+        var replay = SceneUI.Button("BtnReplay", resume, "Sprites/Shared/btn_replay", new Vector2(-150, 0), new Vector2(170, 170));
         SceneUI.ClickSound(replay, click);
-        var stay = SceneUI.Button("BtnBack", resume, "Sprites/Shared/btn_back", new Vector2(130, 0), new Vector2(170, 170));
+        SceneUI.Label("Label", replay.Node, "end_replay", new Vector2(0, -112), new Vector2(300, 50), 40, Color.White);
+        var stay = SceneUI.Button("BtnBack", resume, "Sprites/Shared/btn_back", new Vector2(150, 0), new Vector2(170, 170));
         SceneUI.ClickSound(stay, click);
+        SceneUI.Label("Label", stay.Node, "end_back", new Vector2(0, -112), new Vector2(300, 50), 40, Color.White);
 
         var camera = ParticlesCamera();
         var end = new EndLevelScreen
@@ -229,6 +247,7 @@ internal static class StageScreens
             arrows = arrows,
             starsParent = stars,
             btnNextUnlockable = unlockable,
+            locTextNextName = nextNameText.GetComponent<LocalizedText>(),
             showNextLevelButton = true,
             audioSource = SceneUI.Player("Jingle", root, "Audio/Sfx/jingle"),
             arrowsDelay = 0.2f,

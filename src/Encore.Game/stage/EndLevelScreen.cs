@@ -3,6 +3,7 @@ using Encore.Engine.Audio;
 using Encore.Engine.Rendering;
 using Encore.Engine.Tweening;
 using Encore.Engine.UI;
+using Encore.Game.Localization;
 using Encore.Game.UI;
 
 namespace Game1;
@@ -41,6 +42,13 @@ public sealed class EndLevelScreen : UIScreen
     public UIRect? starsParent;
 
     public UIUnlockableButton? btnNextUnlockable;
+
+    /// <summary>The text under the next-level button: the next stage, or after the last one the end of the tour.</summary>
+    public LocalizedText? locTextNextName;
+
+    public string nextNameKey = "end_next";
+
+    public string lastNameKey = "endgame_title";
 
     /// <summary>True: the next-level button shows the next level; false: the current one.</summary>
     public bool showNextLevelButton;
@@ -102,6 +110,10 @@ public sealed class EndLevelScreen : UIScreen
             rawImage.Texture = particlesCamera?.TargetTexture;
         }
         SetupUnlockableButton(CurrLevelIndex + (showNextLevelButton ? 1 : 0));
+        if (locTextNextName is not null && levelSelector is not null)
+        {
+            locTextNextName.Key = CurrLevelIndex + 1 >= levelSelector.Count ? lastNameKey : nextNameKey;
+        }
         SetGroupAlpha(arrows, 1f);
         SetGroupAlpha(starsParent, 1f);
         SetGroupAlpha(btnNext, 1f);

@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Encore.Engine.Audio;
+using Encore.Engine.Routines;
+using Encore.Engine.Scenes;
 using Encore.Engine.Tweening;
 using Encore.Engine.UI;
 using Encore.Game.Audio;
@@ -46,6 +49,23 @@ public sealed class SelectLevelScreen : UIScreen
     /// <summary>The level last started from this screen.</summary>
     public int lastLevel;
 
+    /// <summary>The note that a locked level opens once the one before it is finished; hidden until one is tapped.</summary>
+    public UIRect? lockedNote;
+
+    /// <summary>Seconds the locked note stays up after the last tap on a locked level.</summary>
+    public float lockedNoteSeconds = 2.5f;
+
+    /// <summary>Sounds of a tap on the level name: the click, or the locked sound while the selected level is locked.</summary>
+    public AudioPlayer? audioClick;
+
+    public AudioPlayer? audioLocked;
+
+    private Sequence noteSequence;
+
+    private Sequence shakeSequence;
+
+    private SceneNode? shaken;
+
     private AudioMixer? Mixer => audioSource?.OutputAudioMixerGroup?.Mixer;
 
     /// <summary>A level button's click: starts the level if it is selected and unlocked, else selects it.</summary>
@@ -55,7 +75,12 @@ public sealed class SelectLevelScreen : UIScreen
         {
             return;
         }
-        if (index != menu.SelectedIndex || levelUnlockController?.GetUnlockableButton(index) is { Locked: true })
+        var locked = IsLocked(index);
+        if (locked)
+        {
+            AnswerLocked(index);
+        }
+        if (index != menu.SelectedIndex || locked)
         {
             menu.SelectedIndex = index;
             return;
@@ -66,10 +91,40 @@ public sealed class SelectLevelScreen : UIScreen
 
     public void OnClickLevelName()
     {
-        if (menu is not null)
+        if (menu is null)
         {
-            OnClickLevel(menu.SelectedIndex);
+            return;
         }
+        // A level button plays its own sound; the name plate plays the one of the selected level's state.
+        var sound = IsLocked(menu.SelectedIndex) ? audioLocked : audioClick;
+        if (sound is not null)
+        {
+            AudioSystem.Instance.Play(sound);
+        }
+        OnClickLevel(menu.SelectedIndex);
+    }
+
+    private bool IsLocked(int index) => levelUnlockController?.GetUnlockableButton(index) is { Locked: true };
+
+    /// <summary>A tap on a locked level is answered: the level shakes its head and the note tells how to open it.</summary>
+    private void AnswerLocked(int index)
+    {
+        if (menu?.GetOption(index) is { } option)
+        {
+            StartRoutine(ShakeAfterScaling(option));
+        }
+        if (lockedNote is null)
+        {
+            return;
+        }
+        noteSequence.Stop();
+        lockedNote.Object.SetActive(true);
+        var note = lockedNote;
+        noteSequence = Tweens.NewSequence()
+            .Then(note.TweenScale(1f, 0.25f).StartingFrom(note.LocalScale.X * 0.5f).WithEase(Ease.OutBack))
+            .ThenWait(lockedNoteSeconds)
+            .Then(note.TweenScale(0f, 0.2f).WithEase(Ease.InBack))
+            .ThenCall(() => note.Object.SetActive(false));
     }
 
     /// <summary>Loads the scene before the active one in the build order.</summary>
@@ -77,6 +132,25 @@ public sealed class SelectLevelScreen : UIScreen
     {
         var scenes = World!.Scenes;
         scenes.LoadScene(scenes.ActiveScene.BuildIndex - 1);
+    }
+
+    /// <summary>The carousel's scaler stops every tween of an option whose distance changed, in the frame of the change; the shake starts after it.</summary>
+    private IEnumerator ShakeAfterScaling(SceneNode option)
+    {
+        yield return new WaitFrame();
+        shakeSequence.Stop(complete: true);
+        shakeSequence = UIAnimation.Shake(option);
+        shaken = option;
+    }
+
+    /// <summary>A swipe during the shake stops its parts where they are; the level stands straight again once the shake is over.</summary>
+    protected override void OnUpdate()
+    {
+        if (shaken is not null && !shakeSequence.IsAlive)
+        {
+            shaken.LocalRotation = Quaternion.Identity;
+            shaken = null;
+        }
     }
 
     protected override void OnCreate()
@@ -99,6 +173,14 @@ public sealed class SelectLevelScreen : UIScreen
     protected override void OnDisabled()
     {
         StopAllRoutines();
+        shakeSequence.Stop(complete: true);
+        if (shaken is not null)
+        {
+            shaken.LocalRotation = Quaternion.Identity;
+            shaken = null;
+        }
+        noteSequence.Stop();
+        lockedNote?.Object.SetActive(false);
         if (audioSource is not null)
         {
             AudioSystem.Instance.StopClip(audioSource.Clip);
