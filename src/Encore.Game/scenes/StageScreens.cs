@@ -54,11 +54,13 @@ internal static class StageScreens
         var lockedClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/locked");
         var clickClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/click");
         var buttons = new UIUnlockableButton?[levels.Count];
+        var badges = new UIImage?[levels.Count];
         for (var i = 0; i < levels.Count; i++)
         {
-            buttons[i] = LevelOption(strip, i, levels[i], menu, screenComponent, clickClip);
+            (buttons[i], badges[i]) = LevelOption(strip, i, levels[i], menu, screenComponent, clickClip);
         }
         unlocks.buttons = buttons;
+        unlocks.doneBadges = badges;
         unlocks.unavailable = [.. levels.Select(l => l.Unavailable)];
         unlocks.audioBtnLocked = lockedClip;
         unlocks.audioBtnUnlocked = clickClip;
@@ -133,8 +135,8 @@ internal static class StageScreens
         return screenComponent;
     }
 
-    /// <summary>A level's button: a framed picture of its stage, tinted while locked, pushed when pressed.</summary>
-    private static UIUnlockableButton LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
+    /// <summary>A level's button: a framed picture of its stage, tinted while locked, pushed when pressed, and the check it wears once finished.</summary>
+    private static (UIUnlockableButton Button, UIImage Done) LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
     {
         var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * LevelOptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
         frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite("Sprites/Shared/panel") });
@@ -154,7 +156,10 @@ internal static class StageScreens
         frame.Object.AddComponent(unlockable);
         frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
         frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
-        return unlockable;
+        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", new Vector2(215, 135), new Vector2(120, 120));
+        done.RaycastTarget = false;
+        done.Enabled = false;
+        return (unlockable, done);
     }
 
     /// <summary>The note over the level name that tells how a locked level opens; hidden until a locked level is tapped.</summary>

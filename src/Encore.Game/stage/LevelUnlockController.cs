@@ -1,12 +1,13 @@
 using Encore.Engine.Audio;
 using Encore.Engine.Scenes;
+using Encore.Engine.UI;
 using Encore.Game.UI;
 
 namespace Game1;
 
 /// <summary>
-/// Locks and unlocks the level buttons, one per level in level order, and gives every button
-/// after the first the click sound of its state. Refreshed when enabled and by the screens that
+/// Locks and unlocks the level buttons, one per level in level order, gives every button
+/// after the first the click sound of its state and shows the mark of each finished level. Refreshed when enabled and by the screens that
 /// change progress.
 /// </summary>
 public sealed class LevelUnlockController : Component
@@ -17,6 +18,9 @@ public sealed class LevelUnlockController : Component
     public bool[] unavailable = [];
 
     public UnlockMethod unlockMethod;
+
+    /// <summary>Per level, the mark shown on its button once the level was finished.</summary>
+    public UIImage?[] doneBadges = [];
 
     /// <summary>Click sound of a locked level button.</summary>
     public AudioClip? audioBtnLocked;
@@ -52,6 +56,13 @@ public sealed class LevelUnlockController : Component
             UnlockByLevelCompleted();
         }
         UpdateAudioClip();
+        for (var i = 0; i < doneBadges.Length; i++)
+        {
+            if (doneBadges[i] is { } badge)
+            {
+                badge.Enabled = PlayerData.CompletedLevel(i);
+            }
+        }
     }
 
     protected override void OnEnabled() => Refresh();

@@ -104,6 +104,34 @@ public sealed class SelectLevelScreen : UIScreen
         OnClickLevel(menu.SelectedIndex);
     }
 
+    /// <summary>
+    /// The level the carousel opens on: after a level was played, that level, or the next one once
+    /// it is finished; before any, the stage after the last finished one. Never past the last
+    /// level, and past the levels that could not be read.
+    /// </summary>
+    public int OpeningLevel()
+    {
+        if (levelSelector is not { Count: > 0 } selector)
+        {
+            return lastLevel;
+        }
+        var played = selector.CurrLevelIndex;
+        var level = played >= 0 ? played + (PlayerData.CompletedLevel(played) ? 1 : 0) : 0;
+        if (played < 0)
+        {
+            for (var i = 0; i < selector.Count; i++)
+            {
+                level = PlayerData.CompletedLevel(i) ? i + 1 : level;
+            }
+        }
+        level = Math.Min(level, selector.Count - 1);
+        while (level < selector.Count - 1 && selector.GetLevelConfig(level) is { Unavailable: true })
+        {
+            level++;
+        }
+        return level;
+    }
+
     private bool IsLocked(int index) => levelUnlockController?.GetUnlockableButton(index) is { Locked: true };
 
     /// <summary>A tap on a locked level is answered: the level shakes its head and the note tells how to open it.</summary>
@@ -161,7 +189,7 @@ public sealed class SelectLevelScreen : UIScreen
 
     protected override void OnEnabled()
     {
-        menu?.Reset(lastLevel);
+        menu?.Reset(OpeningLevel());
         if (audioSource is null || AudioSystem.Instance.IsPlayingClip(audioSource.Clip))
         {
             return;

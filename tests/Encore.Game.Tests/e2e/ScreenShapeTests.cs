@@ -67,12 +67,8 @@ public sealed class ScreenShapeTests : IDisposable
     public void The_ending_video_after_the_last_stage_shows_its_whole_picture_as_large_as_the_window_allows(int width, int height)
     {
         var child = Start(width, height, completedLevels: 4);
+        // With the first four finished the selection opens on the last stage: one tap starts it.
         ToLevelSelection(child);
-        for (var i = 0; i < 4; i++)
-        {
-            child.Tap("StageUI/SelectLevel/BtnRight");
-            child.Rest(0.8);
-        }
         child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level4");
         PlayBand(child);
         child.Tap("StageUI/Gameplay/BtnEnd");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Scenes;
+using Encore.Engine.UI;
 using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.Scenes;
@@ -84,5 +85,41 @@ public class StageSelectionTests
         Assert.Equal(next, TextOf("NextName/Text"));
         Assert.Equal("Play again", TextOf("BtnReplay/Label"));
         Assert.Equal("Back", TextOf("Resume/BtnBack/Label"));
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("0 1", 2)]
+    [InlineData("0 1 2 3 4", 4)]
+    public void The_selection_opens_after_the_last_finished_stage_and_marks_every_finished_one(string finished, int opens)
+    {
+        var done = finished.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        LoadStage(done);
+
+        Assert.Equal(opens, UI.Find("Levels")!.GetComponent<UIScrollabeMenu>()!.SelectedIndex);
+        var marked = Enumerable.Range(0, 5).Where(i => UI.Find("Level" + i)!.Node.Find("Done")!.Object.GetComponent<UIImage>()!.Enabled);
+        Assert.Equal(done, marked);
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void Back_from_a_stage_the_selection_opens_on_the_next_one_once_it_is_finished(bool finish, int opens)
+    {
+        LoadStage(0);
+        Selector.StartLevel(1);
+        host.RunSeconds(1);
+        if (finish)
+        {
+            UIScreenManager.Instance!.ShowScreen("EndLevel", false);
+            host.RunSeconds(1);
+            UIScreenManager.Instance.HideScreen("EndLevel");
+            host.RunSeconds(1);
+        }
+        UIScreenManager.Instance!.ShowScreen("SelectLevel", true);
+        host.RunSeconds(1);
+
+        Assert.Equal(opens, UI.Find("Levels")!.GetComponent<UIScrollabeMenu>()!.SelectedIndex);
+        Assert.Equal(finish, UI.Find("Level1")!.Node.Find("Done")!.Object.GetComponent<UIImage>()!.Enabled);
     }
 }
