@@ -75,9 +75,6 @@ public sealed class EncoreGame : XnaGame
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         World.QuitRequested += Exit;
-        // A window sent to the background goes quiet and picks the music up where it left off.
-        Deactivated += (_, _) => PauseSound(true);
-        Activated += (_, _) => PauseSound(false);
     }
 
     public World World { get; }
@@ -85,7 +82,7 @@ public sealed class EncoreGame : XnaGame
     /// <summary>Lets an input script (the text of a --script file) play the pointer instead of the mouse and touch; keys still work.</summary>
     public void UseScript(string text)
     {
-        script = new ScriptPlayer();
+        script = new ScriptPlayer { Stall = HoldFrame };
         script.Add(InputScript.Parse(text, World.Log));
         input.PointerIgnored = true;
     }
@@ -129,10 +126,9 @@ public sealed class EncoreGame : XnaGame
         {
             ToggleFullscreen();
         }
-        using (audio?.Hold())
-        {
-            World.RunFrame();
-        }
+        // A window merely behind another plays on; one that cannot be seen holds its sound.
+        audio?.Pause(unseen);
+        World.RunFrame();
         framesRun++;
         if (RunIsOver())
         {
@@ -223,7 +219,12 @@ public sealed class EncoreGame : XnaGame
         return World.FindSystem<RenderSystem>() is { } render && shown.Shows(render.DrawList, width, height);
     }
 
-    private void PauseSound(bool pause) => audio?.Pause(pause);
+    /// <summary>A script's stall: the game thread held right here, as a long frame would.</summary>
+    private void HoldFrame(double seconds)
+    {
+        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Input script holds the frame for {seconds:0.###} s."));
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    }
 
     private bool RunIsOver()
     {

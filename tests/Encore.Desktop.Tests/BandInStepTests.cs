@@ -98,7 +98,7 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
     }
 
     /// <summary>The loops of a level's characters, as its level file names them.</summary>
-    private static List<HeardLoop> LevelLoops(int level, int outputRate)
+    internal static List<HeardLoop> LevelLoops(int level, int outputRate)
     {
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "Levels", $"level{level}.json")));
         return [.. file.RootElement.GetProperty("characters").EnumerateArray().Select(c =>

@@ -2,21 +2,12 @@ using Encore.Engine.Audio;
 
 namespace Encore.ListenSync;
 
-/// <summary>An output that keeps time like the null output and keeps every frame it is given.</summary>
-internal sealed class FileOutput : IAudioOutput
+/// <summary>An output that keeps time like the null output and keeps every frame it pulls.</summary>
+internal sealed class FileOutput : NullAudioOutput
 {
-    private readonly NullAudioOutput clock = new();
     private readonly List<float> samples = [];
-
-    public int SampleRate => clock.SampleRate;
 
     public float[] Samples => [.. samples];
 
-    public int FramesWanted(double unscaledDelta) => clock.FramesWanted(unscaledDelta);
-
-    public void Submit(ReadOnlySpan<float> interleaved) => samples.AddRange(interleaved);
-
-    public void Dispose()
-    {
-    }
+    protected override void Played(ReadOnlySpan<float> interleaved) => samples.AddRange(interleaved);
 }

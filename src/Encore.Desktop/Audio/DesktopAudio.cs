@@ -6,8 +6,7 @@ namespace Encore.Desktop.Audio;
 
 /// <summary>
 /// Connects a world's mixer to the sound card, or, where there is none, lets it run silent with
-/// one warning. The window holds <see cref="Hold"/> around each world frame, so the sound thread
-/// renders between frames only.
+/// one warning. The sound card's thread pulls from the mixer on its own and never waits for a frame.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
@@ -26,11 +25,11 @@ public sealed class DesktopAudio : IDisposable
         var mixer = world.GetSystem<AudioMixerSystem>();
         try
         {
-            var output = new OpenAlOutput(mixer, world.Log);
+            var output = new OpenAlOutput(world.Log);
             mixer.UseOutput(output);
             world.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while frames run long)."));
+                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up)."));
             return new DesktopAudio(mixer, output);
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
@@ -40,10 +39,7 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
-    /// <summary>Keeps the sound thread out while a world frame runs; dispose it when the frame is done.</summary>
-    public Gate Hold() => new(output?.Gate);
-
-    /// <summary>Holds the sound (true) or lets it go on (false), for a window in the background.</summary>
+    /// <summary>Holds the sound (true) or lets it go on (false), for a window that cannot be seen.</summary>
     public void Pause(bool pause)
     {
         if (output is not null)
@@ -58,29 +54,6 @@ public sealed class DesktopAudio : IDisposable
         if (output is not null && ReferenceEquals(mixer.Output, output))
         {
             mixer.UseOutput(new NullAudioOutput());
-        }
-    }
-
-    /// <summary>The sound thread's gate, held until disposed.</summary>
-    public readonly struct Gate : IDisposable
-    {
-        private readonly object? held;
-
-        internal Gate(object? gate)
-        {
-            held = gate;
-            if (gate is not null)
-            {
-                Monitor.Enter(gate);
-            }
-        }
-
-        public void Dispose()
-        {
-            if (held is not null)
-            {
-                Monitor.Exit(held);
-            }
         }
     }
 }

@@ -7,12 +7,13 @@ namespace Encore.Desktop.Audio;
 
 /// <summary>
 /// Feeds the mixer to the sound card through OpenAL from a thread of its own: every 2 ms it takes
-/// back the 5 ms buffers the card has played and renders new ones, keeping 30 ms queued whatever
-/// the frame rate. The thread renders only while it holds the mixer's gate, which the window holds
-/// for the whole of each world frame, so every change a frame makes to the players takes effect
-/// at the same rendered sample, as with any other output. Frames that hold the gate long make the
-/// queue grow to cover them (at most 60 ms); it shrinks again when they pass. A source that stops
-/// because its queue ran dry is counted as an underrun and started again.
+/// back the 5 ms buffers the card has played and pulls new ones from the mixer's renderer, keeping
+/// 30 ms queued whatever the frame rate. It never waits for the game: a world frame hands its
+/// changes over when it ends and they take effect together at the start of one block, so a long
+/// frame or a load changes nothing in the sound. When the thread itself wakes late (a machine
+/// busy on every core) and finds the queue nearly dry, the queue grows by a buffer (at most 60 ms)
+/// and shrinks again after quiet seconds. A source that stops because its queue ran dry is counted
+/// as an underrun and started again.
 /// </summary>
 public sealed class OpenAlOutput : IAudioOutput
 {
@@ -25,7 +26,9 @@ public sealed class OpenAlOutput : IAudioOutput
     /// <summary>Most buffers queued, for long frames: 60 ms.</summary>
     public const int MaxQueuedBuffers = 12;
 
-    private readonly AudioMixerSystem mixer;
+    /// <summary>Seconds without a near-dry queue before the queue gives back a buffer.</summary>
+    private const double ShrinkAfterSeconds = 10;
+
     private readonly EngineLog log;
     private readonly nint device;
     private readonly nint context;
@@ -34,18 +37,21 @@ public sealed class OpenAlOutput : IAudioOutput
     private readonly Stack<uint> free = new();
     private readonly float[] block = new float[BufferFrames * 2];
     private readonly short[] pcm = new short[BufferFrames * 2];
+    private AudioRenderer? renderer;
     private Thread? feeder;
     private volatile bool running;
     private volatile bool paused;
     private bool playing;
-    private double slowWait;
+    private int target = QueuedBuffers;
+    private long lastNearDry;
+    private long queuedSum;
+    private long queuedCount;
     private volatile string? failure;
     private bool failureLogged;
 
     /// <summary>Opens the default device; throws <see cref="InvalidOperationException"/> when there is none.</summary>
-    public OpenAlOutput(AudioMixerSystem mixer, EngineLog log)
+    public OpenAlOutput(EngineLog log)
     {
-        this.mixer = mixer;
         this.log = log;
         device = OpenAl.OpenDevice(0);
         if (device == 0)
@@ -74,11 +80,11 @@ public sealed class OpenAlOutput : IAudioOutput
 
     public int SampleRate => AudioMixerSystem.DefaultSampleRate;
 
-    /// <summary>Latency of the queue in milliseconds.</summary>
+    /// <summary>Latency of the queue in milliseconds while the machine keeps up.</summary>
     public static double LatencyMs => QueuedBuffers * BufferFrames * 1000.0 / AudioMixerSystem.DefaultSampleRate;
 
-    /// <summary>What the feeder holds while it renders; the window holds it for each world frame.</summary>
-    public object Gate { get; } = new();
+    /// <summary>The mean sound queued after each top-up, in milliseconds.</summary>
+    public double QueuedMs => queuedCount == 0 ? 0 : queuedSum * BufferFrames * 1000.0 / SampleRate / queuedCount;
 
     /// <summary>Times the card ran dry after playing began.</summary>
     public int Underruns { get; private set; }
@@ -96,8 +102,22 @@ public sealed class OpenAlOutput : IAudioOutput
         set => paused = value;
     }
 
-    /// <summary>Starts the feeder on the first frame; the feeder renders, so the frame itself renders nothing.</summary>
-    public int FramesWanted(double unscaledDelta)
+    /// <summary>Starts the feeder, which pulls from the renderer from now on.</summary>
+    public void Open(AudioRenderer source)
+    {
+        if (feeder is not null)
+        {
+            return;
+        }
+        renderer = source;
+        running = true;
+        lastNearDry = Stopwatch.GetTimestamp();
+        feeder = new Thread(Feed) { IsBackground = true, Name = "Encore sound", Priority = ThreadPriority.AboveNormal };
+        feeder.Start();
+    }
+
+    /// <summary>The feeder keeps its own time; the frame only writes its failure, if any, to the log.</summary>
+    public void Advance(double unscaledDelta)
     {
         if (failure is { } reason && !failureLogged)
         {
@@ -105,17 +125,6 @@ public sealed class OpenAlOutput : IAudioOutput
             failureLogged = true;
             log.Error($"Sound stopped: {reason}");
         }
-        if (feeder is null)
-        {
-            running = true;
-            feeder = new Thread(Feed) { IsBackground = true, Name = "Encore sound", Priority = ThreadPriority.AboveNormal };
-            feeder.Start();
-        }
-        return 0;
-    }
-
-    public void Submit(ReadOnlySpan<float> interleaved)
-    {
     }
 
     public void Dispose()
@@ -124,7 +133,7 @@ public sealed class OpenAlOutput : IAudioOutput
         feeder?.Join();
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"Audio output closed: {Underruns} underruns, {BuffersSubmitted} buffers ({BuffersSubmitted * BufferFrames / (double)SampleRate:0.0} s)."));
+            $"Audio output closed: {Underruns} underruns, {BuffersSubmitted} buffers ({BuffersSubmitted * BufferFrames / (double)SampleRate:0.0} s), {QueuedMs:0} ms queued."));
         OpenAl.SourceStop(source);
         OpenAl.DeleteSources(1, source);
         OpenAl.DeleteBuffers(MaxQueuedBuffers, buffers);
@@ -148,28 +157,24 @@ public sealed class OpenAlOutput : IAudioOutput
     {
         while (running)
         {
-            if (paused)
+            try
             {
-                // Running dry while paused is no underrun.
-                playing = false;
-                Thread.Sleep(2);
-                continue;
-            }
-            var asked = Stopwatch.GetTimestamp();
-            lock (Gate)
-            {
-                // The longest recent wait for a frame to finish, forgotten over a few seconds.
-                slowWait = Math.Max(Stopwatch.GetElapsedTime(asked).TotalSeconds, slowWait * 0.9995);
-                try
+                if (paused)
+                {
+                    // Running dry while paused is no underrun; the world's changes are still taken up.
+                    playing = false;
+                    renderer!.TakeChanges();
+                }
+                else
                 {
                     TopUp();
                 }
-                catch (Exception ex)
-                {
-                    // A fault while mixing must not take the game down with the sound thread.
-                    failure = ex.ToString();
-                    running = false;
-                }
+            }
+            catch (Exception ex)
+            {
+                // A fault while mixing must not take the game down with the sound thread.
+                failure = ex.ToString();
+                running = false;
             }
             Thread.Sleep(2);
         }
@@ -183,12 +188,23 @@ public sealed class OpenAlOutput : IAudioOutput
             OpenAl.SourceUnqueueBuffers(source, 1, out var done);
             free.Push(done);
         }
-        var seconds = slowWait + 0.025;
-        var target = Math.Clamp((int)Math.Ceiling(seconds * SampleRate / BufferFrames), QueuedBuffers, MaxQueuedBuffers);
+        var queued = MaxQueuedBuffers - free.Count;
+        var now = Stopwatch.GetTimestamp();
+        if (playing && queued <= 1)
+        {
+            // Woken late with the card about to run dry: keep more queued from now on.
+            target = Math.Min(target + 1, MaxQueuedBuffers);
+            lastNearDry = now;
+        }
+        else if (target > QueuedBuffers && Stopwatch.GetElapsedTime(lastNearDry, now).TotalSeconds > ShrinkAfterSeconds)
+        {
+            target--;
+            lastNearDry = now;
+        }
         while (free.Count > 0 && MaxQueuedBuffers - free.Count < target)
         {
             var b = free.Pop();
-            mixer.Render(block);
+            renderer!.Render(block);
             for (var i = 0; i < block.Length; i++)
             {
                 pcm[i] = WavWriter.ToPcm16(SoftLimit(block[i]));
@@ -197,6 +213,8 @@ public sealed class OpenAlOutput : IAudioOutput
             OpenAl.SourceQueueBuffers(source, 1, b);
             BuffersSubmitted++;
         }
+        queuedSum += MaxQueuedBuffers - free.Count;
+        queuedCount++;
         OpenAl.GetSource(source, OpenAl.SourceState, out var state);
         if (state != OpenAl.Playing)
         {

@@ -1,11 +1,14 @@
 namespace Encore.Engine.Audio;
 
 /// <summary>
-/// The software mixer that owns every playing audio player of a world. At the audio step of each
-/// frame it renders float stereo at the output's rate, in blocks of at most <see cref="BlockFrames"/>,
-/// for the frames the output wants (for the null output: the unscaled time that passed). Every
-/// voice advances in the same blocks, so voices kept in step stay in step. Steady state allocates
-/// nothing. It also teaches the world's resources to load clips from ".wav" and ".ogg" files.
+/// The software mixer that owns every playing audio player of a world. The world's side keeps
+/// each voice's state and, at the audio step of every frame, hands the frame's changes to the
+/// <see cref="Renderer"/> in one batch; the output pulls the renderer's float stereo at its own
+/// rate and pace (the null output: as much as the unscaled time that passed, right then). The
+/// world reads positions at <see cref="Now"/>, a frame it works out itself, so reading never
+/// waits for the sound and the sound never waits for a frame. Every voice advances in the same
+/// blocks, so voices kept in step stay in step. Steady state allocates nothing. It also teaches
+/// the world's resources to load clips from ".wav" and ".ogg" files.
 /// </summary>
 public sealed class AudioMixerSystem : WorldSystem
 {
@@ -16,28 +19,40 @@ public sealed class AudioMixerSystem : WorldSystem
     public const int DefaultSampleRate = 48000;
 
     private readonly List<AudioVoice> voices = [];
-    private readonly float[] block = new float[BlockFrames * 2];
-    private IAudioOutput output = new NullAudioOutput();
+    private IAudioOutput output;
     private bool warnedNoDevice;
+
+    public AudioMixerSystem()
+    {
+        output = new NullAudioOutput();
+        output.Open(Renderer);
+    }
 
     /// <summary>The output the frames go to (a null output until a host sets one).</summary>
     public IAudioOutput Output => output;
 
+    /// <summary>The sound side, which outputs pull frames from.</summary>
+    public AudioRenderer Renderer { get; } = new();
+
     public int SampleRate => output.SampleRate;
 
-    /// <summary>Output frames rendered so far: the index of the next frame the mixer renders.</summary>
-    public long FramesRendered { get; private set; }
+    /// <summary>Output frames rendered so far.</summary>
+    public long FramesRendered => Renderer.FramesRendered;
 
-    /// <summary>Voices the mixer lists: playing, paused, or stopped since the last block.</summary>
+    /// <summary>Voices the world lists: playing, paused, or stopped since the last hand-over.</summary>
     public int VoiceCount => voices.Count;
 
-    /// <summary>Sends the sound to another output from the next frame on; the old one is closed.</summary>
+    /// <summary>The output frame this world frame reads positions at: where the last hand-over left the sound.</summary>
+    internal long Now { get; private set; }
+
+    /// <summary>Sends the sound to another output from the next frame on; the old one is closed first.</summary>
     public void UseOutput(IAudioOutput next)
     {
         if (!ReferenceEquals(next, output))
         {
             output.Dispose();
             output = next;
+            output.Open(Renderer);
         }
     }
 
@@ -52,16 +67,15 @@ public sealed class AudioMixerSystem : WorldSystem
         }
     }
 
-    /// <summary>Renders the next frames into an interleaved stereo buffer, in blocks, without handing them to the output.</summary>
+    /// <summary>
+    /// Hands the changes over and renders the next frames here, without any output: for tools and
+    /// benchmarks that drive the mixer by hand while no output pulls on a thread of its own.
+    /// </summary>
     public void Render(Span<float> interleaved)
     {
-        var frames = interleaved.Length / 2;
-        for (var done = 0; done < frames;)
-        {
-            var n = Math.Min(BlockFrames, frames - done);
-            RenderBlock(interleaved.Slice(done * 2, n * 2), n);
-            done += n;
-        }
+        HandOver();
+        Renderer.Render(interleaved);
+        Now = Renderer.NextFrame;
     }
 
     internal void Add(AudioVoice voice)
@@ -78,36 +92,35 @@ public sealed class AudioMixerSystem : WorldSystem
 
     protected internal override void OnAudio(double unscaledDelta)
     {
-        var frames = output.FramesWanted(unscaledDelta);
-        while (frames > 0)
-        {
-            var n = Math.Min(BlockFrames, frames);
-            var span = block.AsSpan(0, n * 2);
-            RenderBlock(span, n);
-            output.Submit(span);
-            frames -= n;
-        }
+        HandOver();
+        output.Advance(unscaledDelta);
+        Now = Math.Max(Now, Renderer.NextFrame);
     }
 
     protected internal override void OnShutdown()
     {
         foreach (var v in voices)
         {
-            v.InMixer = false;
+            v.Stop();
         }
-        voices.Clear();
+        HandOver();
         output.Dispose();
     }
 
-    private void RenderBlock(Span<float> destination, int frames)
+    /// <summary>Writes every listed voice's state into one batch taking effect at the next frame the renderer starts.</summary>
+    private void HandOver()
     {
-        destination.Clear();
-        var start = FramesRendered;
+        if (voices.Count == 0)
+        {
+            return;
+        }
+        var at = Math.Max(Now, Renderer.NextFrame);
+        var batch = Renderer.RentBatch();
         var kept = 0;
         for (var i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.Mix(this, destination, frames, start, v.Owner.History))
+            if (v.Commit(this, at, batch))
             {
                 voices[kept++] = v;
             }
@@ -117,6 +130,6 @@ public sealed class AudioMixerSystem : WorldSystem
             }
         }
         voices.RemoveRange(kept, voices.Count - kept);
-        FramesRendered = start + frames;
+        Renderer.Hand(batch);
     }
 }

@@ -149,13 +149,14 @@ public sealed class AudioPlayer : Component
         get
         {
             var s = State;
-            if (s.Main.Playing && !s.Main.Paused)
+            var now = Mixer?.Now ?? 0;
+            if (s.Main.Sounding(now))
             {
                 return true;
             }
             foreach (var v in s.OneShots)
             {
-                if (v.Playing && !v.Paused)
+                if (v.Sounding(now))
                 {
                     return true;
                 }
@@ -165,19 +166,21 @@ public sealed class AudioPlayer : Component
     }
 
     /// <summary>True while paused with a clip to resume.</summary>
-    public bool IsPaused => State.Main.Paused;
+    public bool IsPaused => State.Main.Playing && State.Main.Paused;
 
     /// <summary>
-    /// Position of the next sample the mixer renders, in the clip's own samples. Set while stopped,
-    /// it is where the next <see cref="Play"/> starts; set while playing or paused, it takes effect
-    /// at the next rendered sample.
+    /// Position of the next sample the mixer renders, in the clip's own samples, as of the frame the
+    /// world reads at. Set while stopped, it is where the next <see cref="Play"/> starts; set while
+    /// playing or paused, it takes effect with the frame's other changes, so players set to one
+    /// position in one frame play in the same state from then on.
     /// </summary>
     public int TimeSamples
     {
         get
         {
             var s = State;
-            return (int)(s.Main.Playing ? s.Main.Index : s.StartIndex);
+            var position = s.Main.Position(Mixer?.Now ?? 0);
+            return (int)(s.Main.Playing ? position : s.StartIndex);
         }
         set
         {
@@ -299,7 +302,7 @@ public sealed class AudioPlayer : Component
         {
             s.History = new OutputHistory(buffer.Length);
         }
-        s.History.Read(buffer, channel, mixer.FramesRendered);
+        s.History.Read(buffer, channel, Math.Min(mixer.Now, mixer.FramesRendered));
     }
 
     internal OutputHistory? History => State.History;

@@ -17,6 +17,9 @@ public sealed class ScriptPlayer
     private int next;
     private Vector2 pointer;
 
+    /// <summary>What a stall line does, given its seconds; hosts that can hold a frame set it, others let stalls pass.</summary>
+    public Action<double>? Stall { get; set; }
+
     /// <summary>Adds actions to those still to come, keeping them in time order.</summary>
     public void Add(IEnumerable<ScriptAction> actions)
     {
@@ -48,6 +51,9 @@ public sealed class ScriptPlayer
                 case ScriptVerb.Key:
                     input.Enqueue(InputEvent.KeyDown(a.Key));
                     input.Enqueue(InputEvent.KeyUp(a.Key));
+                    break;
+                case ScriptVerb.Stall:
+                    Stall?.Invoke(a.Seconds);
                     break;
             }
         }

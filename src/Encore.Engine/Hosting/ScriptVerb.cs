@@ -7,4 +7,7 @@ public enum ScriptVerb
     Move,
     Release,
     Key,
+
+    /// <summary>Holds the game thread for a while, as a slow frame would: to show that nothing else waits for it.</summary>
+    Stall,
 }

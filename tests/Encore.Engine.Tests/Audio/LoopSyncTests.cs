@@ -154,14 +154,11 @@ public class LoopSyncTests
         return (AudioClip.FromWav("loop", WavBytes.Riff(fmt, WavBytes.Chunk("data", [.. bytes]))), pcm);
     }
 
-    /// <summary>An output that wants frames as the clock passes and compares each one with the reference.</summary>
-    private sealed class CheckingOutput(short[] pcm) : IAudioOutput
+    /// <summary>An output that pulls frames as the clock passes and compares each one with the reference.</summary>
+    private sealed class CheckingOutput(short[] pcm) : NullAudioOutput(DeviceRate)
     {
-        private readonly NullAudioOutput clock = new(DeviceRate);
         private readonly Loop[] loops = [new(), new(), new()];
         private long frame;
-
-        public int SampleRate => DeviceRate;
 
         public long FramesChecked { get; private set; }
 
@@ -198,9 +195,7 @@ public class LoopSyncTests
 
         public int Position(int loop) => Position(loops[loop]);
 
-        public int FramesWanted(double unscaledDelta) => clock.FramesWanted(unscaledDelta);
-
-        public void Submit(ReadOnlySpan<float> interleaved)
+        protected override void Played(ReadOnlySpan<float> interleaved)
         {
             for (var i = 0; i < interleaved.Length / 2; i++, frame++)
             {
@@ -209,10 +204,6 @@ public class LoopSyncTests
                 Peak = Math.Max(Peak, Math.Abs(expected));
                 FramesChecked++;
             }
-        }
-
-        public void Dispose()
-        {
         }
 
         // Clip samples passed at an output frame: floor(frame × 32000 / 48000), exactly.

@@ -11,16 +11,17 @@ public class InputScriptTests
     public void Lines_become_timed_actions_and_bad_lines_are_reported_and_skipped()
     {
         var log = new EngineLog();
-        var actions = InputScript.Parse("1.6 move 960 700\n1.5 press 960 540\n# a comment\n\n1.7 release\n3 key Escape\nbanana\n2 press 1\n-1 release\n4 key Nope", log);
+        var actions = InputScript.Parse("1.6 move 960 700\n1.5 press 960 540\n# a comment\n\n1.7 release\n3 key Escape\nbanana\n2 press 1\n-1 release\n4 key Nope\n5 stall 0.25\n6 stall 0\n7 stall 60", log);
         Assert.Equal(
             [
                 new ScriptAction(1.5, ScriptVerb.Press, new Vector2(960, 540)),
                 new ScriptAction(1.6, ScriptVerb.Move, new Vector2(960, 700)),
                 new ScriptAction(1.7, ScriptVerb.Release),
                 new ScriptAction(3, ScriptVerb.Key, Key: Key.Escape),
+                new ScriptAction(5, ScriptVerb.Stall, Seconds: 0.25),
             ],
             actions);
-        Assert.Equal(4, log.OfLevel(LogLevel.Warning).Count());
+        Assert.Equal(6, log.OfLevel(LogLevel.Warning).Count());
     }
 
     [Fact]
