@@ -23,13 +23,16 @@ public sealed class DesktopAudio : IDisposable
     public static DesktopAudio Start(World world)
     {
         var mixer = world.GetSystem<AudioMixerSystem>();
+        // A full blocking collection would stop the sound thread with the rest; background
+        // collections and short young ones leave it time to keep the queue filled.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         try
         {
             var output = new OpenAlOutput(world.Log);
             mixer.UseOutput(output);
             world.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up)."));
+                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up), sound thread at {(output.RaisedPriority ? "raised" : "normal")} priority."));
             return new DesktopAudio(mixer, output);
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)

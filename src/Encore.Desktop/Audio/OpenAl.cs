@@ -11,6 +11,10 @@ internal static partial class OpenAl
     public const int BuffersQueued = 0x1015;
     public const int BuffersProcessed = 0x1016;
 
+    /// <summary>Context attributes: the device's rate and how many times a second it mixes.</summary>
+    public const int Frequency = 0x1007;
+    public const int Refresh = 0x1008;
+
     private const string Library = "openal";
 
     [LibraryImport(Library, EntryPoint = "alcOpenDevice")]
@@ -21,7 +25,7 @@ internal static partial class OpenAl
     public static partial bool CloseDevice(nint device);
 
     [LibraryImport(Library, EntryPoint = "alcCreateContext")]
-    public static partial nint CreateContext(nint device, nint attributes);
+    public static partial nint CreateContext(nint device, int[] attributes);
 
     [LibraryImport(Library, EntryPoint = "alcMakeContextCurrent")]
     [return: MarshalAs(UnmanagedType.I1)]

@@ -10,9 +10,10 @@ namespace Encore.Desktop.Audio;
 /// back the 5 ms buffers the card has played and pulls new ones from the mixer's renderer, keeping
 /// 30 ms queued whatever the frame rate. It never waits for the game: a world frame hands its
 /// changes over when it ends and they take effect together at the start of one block, so a long
-/// frame or a load changes nothing in the sound. When the thread itself wakes late (a machine
-/// busy on every core) and finds the queue nearly dry, the queue grows by a buffer (at most 60 ms)
-/// and shrinks again after quiet seconds. A source that stops because its queue ran dry is counted
+/// frame or a load changes nothing in the sound. The thread (and the sound library's own mixing
+/// thread, which it starts) asks to run ahead of ordinary work; when it still finds the queue
+/// nearly dry (a machine busy on every core), the queue grows (at most 120 ms) and gives a buffer
+/// back after every ten quiet seconds. A source that stops because its queue ran dry is counted
 /// as an underrun and started again.
 /// </summary>
 public sealed class OpenAlOutput : IAudioOutput
@@ -23,22 +24,23 @@ public sealed class OpenAlOutput : IAudioOutput
     /// <summary>Buffers kept queued while frames are short: 30 ms.</summary>
     public const int QueuedBuffers = 6;
 
-    /// <summary>Most buffers queued, for long frames: 60 ms.</summary>
-    public const int MaxQueuedBuffers = 12;
+    /// <summary>Most buffers queued, for a machine that keeps the sound waiting: 120 ms.</summary>
+    public const int MaxQueuedBuffers = 24;
 
     /// <summary>Seconds without a near-dry queue before the queue gives back a buffer.</summary>
     private const double ShrinkAfterSeconds = 10;
 
     private readonly EngineLog log;
-    private readonly nint device;
-    private readonly nint context;
-    private readonly uint source;
+    private nint device;
+    private nint context;
+    private uint source;
     private readonly uint[] buffers = new uint[MaxQueuedBuffers];
     private readonly Stack<uint> free = new();
     private readonly float[] block = new float[BufferFrames * 2];
     private readonly short[] pcm = new short[BufferFrames * 2];
-    private AudioRenderer? renderer;
-    private Thread? feeder;
+    private volatile AudioRenderer? renderer;
+    private readonly Thread feeder;
+    private Exception? openError;
     private volatile bool running;
     private volatile bool paused;
     private bool playing;
@@ -49,34 +51,26 @@ public sealed class OpenAlOutput : IAudioOutput
     private volatile string? failure;
     private bool failureLogged;
 
-    /// <summary>Opens the default device; throws <see cref="InvalidOperationException"/> when there is none.</summary>
+    /// <summary>
+    /// Opens the default device from the sound thread (so the library's own mixing thread shares
+    /// its priority); throws <see cref="InvalidOperationException"/> when there is none.
+    /// </summary>
     public OpenAlOutput(EngineLog log)
     {
         this.log = log;
-        device = OpenAl.OpenDevice(0);
-        if (device == 0)
+        using var opened = new ManualResetEventSlim();
+        feeder = new Thread(() => Run(opened)) { IsBackground = true, Name = "Encore sound" };
+        feeder.Start();
+        opened.Wait();
+        if (openError is not null)
         {
-            throw new InvalidOperationException("no OpenAL device could be opened");
-        }
-        context = OpenAl.CreateContext(device, 0);
-        if (context == 0 || !OpenAl.MakeContextCurrent(context))
-        {
-            Close();
-            throw new InvalidOperationException("no OpenAL context could be made");
-        }
-        OpenAl.GetError();
-        OpenAl.GenSources(1, out source);
-        OpenAl.GenBuffers(MaxQueuedBuffers, buffers);
-        if (OpenAl.GetError() != 0)
-        {
-            Close();
-            throw new InvalidOperationException("OpenAL gave no source or buffers");
-        }
-        foreach (var b in buffers)
-        {
-            free.Push(b);
+            feeder.Join();
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(openError);
         }
     }
+
+    /// <summary>True when the sound thread runs ahead of ordinary work.</summary>
+    public bool RaisedPriority { get; private set; }
 
     public int SampleRate => AudioMixerSystem.DefaultSampleRate;
 
@@ -102,19 +96,8 @@ public sealed class OpenAlOutput : IAudioOutput
         set => paused = value;
     }
 
-    /// <summary>Starts the feeder, which pulls from the renderer from now on.</summary>
-    public void Open(AudioRenderer source)
-    {
-        if (feeder is not null)
-        {
-            return;
-        }
-        renderer = source;
-        running = true;
-        lastNearDry = Stopwatch.GetTimestamp();
-        feeder = new Thread(Feed) { IsBackground = true, Name = "Encore sound", Priority = ThreadPriority.AboveNormal };
-        feeder.Start();
-    }
+    /// <summary>The feeder pulls from the renderer from now on.</summary>
+    public void Open(AudioRenderer source) => renderer ??= source;
 
     /// <summary>The feeder keeps its own time; the frame only writes its failure, if any, to the log.</summary>
     public void Advance(double unscaledDelta)
@@ -130,7 +113,7 @@ public sealed class OpenAlOutput : IAudioOutput
     public void Dispose()
     {
         running = false;
-        feeder?.Join();
+        feeder.Join();
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"Audio output closed: {Underruns} underruns, {BuffersSubmitted} buffers ({BuffersSubmitted * BufferFrames / (double)SampleRate:0.0} s), {QueuedMs:0} ms queued."));
@@ -153,13 +136,63 @@ public sealed class OpenAlOutput : IAudioOutput
         return MathF.CopySign(bent, x);
     }
 
+    private void Run(ManualResetEventSlim opened)
+    {
+        RaisedPriority = SoundThreadPriority.TryRaise();
+        try
+        {
+            OpenDevice();
+            running = true;
+            lastNearDry = Stopwatch.GetTimestamp();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            openError = ex;
+        }
+        opened.Set();
+        Feed();
+    }
+
+    private void OpenDevice()
+    {
+        device = OpenAl.OpenDevice(0);
+        if (device == 0)
+        {
+            throw new InvalidOperationException("no OpenAL device could be opened");
+        }
+        // The device mixes a buffer's worth at a time, so it takes from the queue in small steps
+        // rather than in one large period that leaves the short queue nearly empty.
+        context = OpenAl.CreateContext(device, [OpenAl.Frequency, SampleRate, OpenAl.Refresh, SampleRate / BufferFrames, 0]);
+        if (context == 0 || !OpenAl.MakeContextCurrent(context))
+        {
+            Close();
+            throw new InvalidOperationException("no OpenAL context could be made");
+        }
+        OpenAl.GetError();
+        OpenAl.GenSources(1, out source);
+        OpenAl.GenBuffers(MaxQueuedBuffers, buffers);
+        if (OpenAl.GetError() != 0)
+        {
+            Close();
+            throw new InvalidOperationException("OpenAL gave no source or buffers");
+        }
+        foreach (var b in buffers)
+        {
+            free.Push(b);
+        }
+    }
+
     private void Feed()
     {
         while (running)
         {
             try
             {
-                if (paused)
+                if (renderer is null)
+                {
+                    // Nothing to pull from yet.
+                }
+                else if (paused)
                 {
                     // Running dry while paused is no underrun; the world's changes are still taken up.
                     playing = false;
@@ -192,8 +225,8 @@ public sealed class OpenAlOutput : IAudioOutput
         var now = Stopwatch.GetTimestamp();
         if (playing && queued <= 1)
         {
-            // Woken late with the card about to run dry: keep more queued from now on.
-            target = Math.Min(target + 1, MaxQueuedBuffers);
+            // Woken late with the card about to run dry (or dry already): keep more queued from now on.
+            target = Math.Min(target + (queued == 0 ? 4 : 2), MaxQueuedBuffers);
             lastNearDry = now;
         }
         else if (target > QueuedBuffers && Stopwatch.GetElapsedTime(lastNearDry, now).TotalSeconds > ShrinkAfterSeconds)
@@ -216,6 +249,7 @@ public sealed class OpenAlOutput : IAudioOutput
         queuedSum += MaxQueuedBuffers - free.Count;
         queuedCount++;
         OpenAl.GetSource(source, OpenAl.SourceState, out var state);
+
         if (state != OpenAl.Playing)
         {
             // A source stops when its queue runs dry; after the first start that is an underrun.
@@ -230,6 +264,10 @@ public sealed class OpenAlOutput : IAudioOutput
 
     private void Close()
     {
+        if (device == 0)
+        {
+            return;
+        }
         if (context != 0)
         {
             OpenAl.MakeContextCurrent(0);

@@ -3,12 +3,18 @@ namespace Encore.Engine.Audio;
 /// <summary>
 /// A sound: its length in the clip's own samples, its sample rate and channel count, and its sample
 /// data (interleaved floats), which can be released and loaded again on request. A clip read from a
-/// file knows how to read it again; a clip made from samples in memory always keeps its data.
+/// file knows how to read it again; a clip made from samples in memory always keeps its data. A WAV
+/// file longer than <see cref="PreloadSeconds"/> (a loop, a piece of music) is opened with only its
+/// header: its samples are read when asked for, at once or in the background, and not before.
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>WAV files up to this long (sound effects) are read whole when opened.</summary>
+    public const float PreloadSeconds = 5f;
+
     private readonly Func<DecodedAudio>? reload;
     private float[]? data;
+    private Task<DecodedAudio>? loading;
 
     private AudioClip(string name, int samples, int channels, int frequency, float[]? data, Func<DecodedAudio>? reload)
     {
@@ -18,7 +24,7 @@ public sealed class AudioClip
         Frequency = frequency;
         this.data = data;
         this.reload = reload;
-        LoadState = data is null ? AudioDataLoadState.Unloaded : AudioDataLoadState.Loaded;
+        state = data is null ? AudioDataLoadState.Unloaded : AudioDataLoadState.Loaded;
     }
 
     public string Name { get; }
@@ -34,10 +40,24 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
 
-    public AudioDataLoadState LoadState { get; private set; }
+    /// <summary>Loaded, unloaded, failed, or loading in the background (taken up here once it is done).</summary>
+    public AudioDataLoadState LoadState
+    {
+        get
+        {
+            if (loading is { IsCompleted: true })
+            {
+                Adopt();
+            }
+            return state;
+        }
+        private set => state = value;
+    }
 
-    /// <summary>The interleaved samples, or none while the data is unloaded; the mixer reads it each block.</summary>
-    internal float[]? Data => data;
+    private AudioDataLoadState state;
+
+    /// <summary>The interleaved samples, or none while the data is unloaded; the sound thread reads it each block.</summary>
+    internal float[]? Data => Volatile.Read(ref data);
 
     /// <summary>Makes a clip from interleaved samples in memory (the array is kept, not copied).</summary>
     public static AudioClip Create(string name, float[] interleaved, int channels, int frequency)
@@ -63,53 +83,107 @@ public sealed class AudioClip
     /// <summary>Reads a WAV or Ogg Vorbis file (by its extension); the file is read again when unloaded data is asked for.</summary>
     public static AudioClip FromFile(string name, string path)
     {
-        Func<DecodedAudio> read = Path.GetExtension(path).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
-            ? () => OggReader.Read(File.ReadAllBytes(path))
-            : () => WavReader.Read(File.ReadAllBytes(path));
-        var decoded = read();
-        if (decoded.CutShort is { } why)
+        if (Path.GetExtension(path).Equals(".ogg", StringComparison.OrdinalIgnoreCase))
+        {
+            DecodedAudio ReadOgg() => OggReader.Read(File.ReadAllBytes(path));
+            var ogg = ReadOgg();
+            return new AudioClip(name, ogg.Frames, ogg.Channels, ogg.Frequency, ogg.Samples, ReadOgg);
+        }
+        DecodedAudio Read() => WavReader.Read(File.ReadAllBytes(path));
+        var header = WavReader.ReadHeader(path);
+        if (header.CutShort is { } why)
         {
             Logging.Log.Warning($"Sound file '{path}' is cut short ({why}); it plays as far as it goes.");
         }
-        return new AudioClip(name, decoded.Frames, decoded.Channels, decoded.Frequency, decoded.Samples, read);
+        var preload = header.Frames <= PreloadSeconds * header.Frequency;
+        return new AudioClip(name, header.Frames, header.Channels, header.Frequency, preload ? Read().Samples : null, Read);
     }
 
-    /// <summary>Loads the sample data if it is not in memory; false (and state Failed) when the file can no longer be read.</summary>
+    /// <summary>
+    /// Loads the sample data if it is not in memory, waiting for a load begun in the background;
+    /// false (and state Failed) when the file can no longer be read.
+    /// </summary>
     public bool LoadAudioData()
     {
         if (data is not null)
         {
             return true;
         }
+        if (loading is not null)
+        {
+            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
+            return Adopt();
+        }
         try
         {
-            var decoded = reload!();
-            if (decoded.Frames != Samples || decoded.Channels != Channels || decoded.Frequency != Frequency)
-            {
-                throw new AudioFormatException("The file changed since the clip was made.");
-            }
-            data = decoded.Samples;
-            LoadState = AudioDataLoadState.Loaded;
-            return true;
+            return Take(reload!());
         }
         catch (Exception ex) when (ex is IOException or AudioFormatException or UnauthorizedAccessException)
         {
-            LoadState = AudioDataLoadState.Failed;
-            Logging.Log.Error($"Audio clip '{Name}' could not load its data: {ex.Message}");
-            return false;
+            return Fail(ex);
         }
     }
 
-    /// <summary>Releases the sample data; players of the clip go on silently until it is loaded again. False for clips made in memory.</summary>
+    /// <summary>
+    /// Starts reading the sample data on another thread and returns at once; the data is taken up
+    /// the next time the clip is played, loaded or asked for its state after the read is done.
+    /// </summary>
+    public void LoadAudioDataInBackground()
+    {
+        if (data is not null || loading is not null || reload is null)
+        {
+            return;
+        }
+        LoadState = AudioDataLoadState.Loading;
+        loading = Task.Run(reload);
+    }
+
+    /// <summary>Releases the sample data (or forgets a load under way); players of the clip go on silently until it is loaded again. False for clips made in memory.</summary>
     public bool UnloadAudioData()
     {
         if (reload is null)
         {
             return false;
         }
-        data = null;
+        loading = null;
+        Volatile.Write(ref data, null);
         LoadState = AudioDataLoadState.Unloaded;
         return true;
+    }
+
+    /// <summary>Takes up a finished background read.</summary>
+    private bool Adopt()
+    {
+        var done = loading!;
+        loading = null;
+        if (done.IsCompletedSuccessfully)
+        {
+            return Take(done.Result);
+        }
+        var ex = done.Exception?.GetBaseException();
+        if (ex is IOException or AudioFormatException or UnauthorizedAccessException)
+        {
+            return Fail(ex);
+        }
+        throw ex ?? new InvalidOperationException("The clip's read was cancelled.");
+    }
+
+    private bool Take(DecodedAudio decoded)
+    {
+        if (decoded.Frames != Samples || decoded.Channels != Channels || decoded.Frequency != Frequency)
+        {
+            return Fail(new AudioFormatException("The file changed since the clip was made."));
+        }
+        Volatile.Write(ref data, decoded.Samples);
+        LoadState = AudioDataLoadState.Loaded;
+        return true;
+    }
+
+    private bool Fail(Exception ex)
+    {
+        LoadState = AudioDataLoadState.Failed;
+        Logging.Log.Error($"Audio clip '{Name}' could not load its data: {ex.Message}");
+        return false;
     }
 
     public override string ToString() => Name;

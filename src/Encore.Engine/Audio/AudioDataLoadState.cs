@@ -6,4 +6,7 @@ public enum AudioDataLoadState
     Unloaded,
     Loaded,
     Failed,
+
+    /// <summary>Being read in the background.</summary>
+    Loading,
 }

@@ -14,7 +14,31 @@ internal static class WavReader
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
-    public static DecodedAudio Read(ReadOnlySpan<byte> file)
+    /// <summary>Bytes read from the start of a file to find its format and length without its samples.</summary>
+    private const int HeaderBytes = 4096;
+
+    public static DecodedAudio Read(ReadOnlySpan<byte> file) => Parse(file, file.Length, decode: true);
+
+    /// <summary>
+    /// The frame count, channels and rate of a WAV file from its first bytes, without reading its
+    /// samples (the samples of the result are empty); the whole file when its header runs long.
+    /// </summary>
+    public static DecodedAudio ReadHeader(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var head = new byte[(int)Math.Min(HeaderBytes, stream.Length)];
+        stream.ReadExactly(head);
+        try
+        {
+            return Parse(head, stream.Length, decode: false);
+        }
+        catch (AudioFormatException) when (stream.Length > head.Length)
+        {
+            return Parse(File.ReadAllBytes(path), stream.Length, decode: false);
+        }
+    }
+
+    private static DecodedAudio Parse(ReadOnlySpan<byte> file, long fileLength, bool decode)
     {
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
@@ -24,17 +48,22 @@ internal static class WavReader
         var offset = 12;
         while (offset + 8 <= file.Length)
         {
+            if (file.Length < fileLength && offset + 72 > file.Length)
+            {
+                // Only the file's first bytes are at hand and a chunk's header may run past them.
+                throw new AudioFormatException("The header runs past the bytes read.");
+            }
             var id = file.Slice(offset, 4);
             var size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(offset + 4, 4));
             var body = offset + 8;
-            var available = file.Length - body;
+            var available = fileLength - body;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || available < 16)
                 {
                     throw new AudioFormatException("The fmt chunk is too short.");
                 }
-                format = ReadFormat(file.Slice(body, (int)Math.Min(size, (uint)available)));
+                format = ReadFormat(file.Slice(body, (int)Math.Min(Math.Min(size, available), file.Length - body)));
             }
             else if (id.SequenceEqual("data"u8))
             {
@@ -42,12 +71,19 @@ internal static class WavReader
                 {
                     throw new AudioFormatException("The data chunk comes before any fmt chunk.");
                 }
-                var length = (int)Math.Min(size, (uint)available);
-                var decoded = Decode(format, file.Slice(body, length));
+                var length = (int)Math.Min(size, available);
                 // A writer that never came back to fill in the size leaves all ones there.
-                return size > available && size != uint.MaxValue
-                    ? decoded with { CutShort = $"its data chunk declares {size} bytes and the file holds {available}" }
-                    : decoded;
+                var cutShort = size > available && size != uint.MaxValue
+                    ? $"its data chunk declares {size} bytes and the file holds {available}"
+                    : null;
+                if (!decode)
+                {
+                    var frames = length / (format.Bits / 8 * format.Channels);
+                    return frames == 0
+                        ? throw new AudioFormatException("The data chunk holds no samples.")
+                        : new DecodedAudio([], frames, format.Channels, format.Rate, cutShort);
+                }
+                return Decode(format, file.Slice(body, length)) with { CutShort = cutShort };
             }
             // Chunks are padded to an even length.
             var next = body + (long)size + (size & 1);

@@ -7,8 +7,9 @@ using Encore.Game.Localization;
 namespace Game1;
 
 /// <summary>
-/// Keeps the current level's loops in memory while the gameplay screen is open, so that a
-/// character joins the band without a delay, and loads the localized clips of the end screens.
+/// Keeps the current level's loops, and only those, in memory while the gameplay screen is open,
+/// so that a character joins the band without a delay, and loads the localized clips of the end
+/// screens.
 /// </summary>
 public sealed class AudioDataController : Component
 {
@@ -17,7 +18,11 @@ public sealed class AudioDataController : Component
 
     public LevelSelector? levelSelector;
 
-    /// <summary>Loads the sample data of every loop of the current level; nothing before a level was started.</summary>
+    /// <summary>
+    /// Starts reading the sample data of every loop of the current level in the background, so the
+    /// screen's first frame does not wait for it; a loop still being read when its musician comes
+    /// on is waited for then. Nothing before a level was started.
+    /// </summary>
     public void LoadAudioData()
     {
         if (!levelSelector || levelSelector!.CurrLevelIndex < 0)
@@ -26,7 +31,7 @@ public sealed class AudioDataController : Component
         }
         foreach (var c in CurrentCharacters())
         {
-            c.sound?.LoadAudioData();
+            c.sound?.LoadAudioDataInBackground();
         }
         Log.Info("Loaded Audio Data.");
     }

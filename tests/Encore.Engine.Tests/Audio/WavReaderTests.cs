@@ -1,6 +1,7 @@
 using Encore.Engine.Audio;
 using Encore.Engine.Hosting;
 using Encore.Engine.Logging;
+using Encore.Engine.Scenes;
 
 namespace Encore.Engine.Tests.Audio;
 
@@ -117,6 +118,44 @@ public class WavReaderTests
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6000)]
+    public void A_long_file_opens_with_its_header_only_and_reads_its_samples_when_asked(int padding)
+    {
+        // Six seconds at 1 kHz, behind a chunk that may push the data past the first bytes read.
+        var ramp = Enumerable.Range(0, 6000).Select(i => i / 6000.0).ToArray();
+        var path = Path.Combine(Path.GetTempPath(), $"encore-long-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, WavBytes.Make(ramp, 1, 1000, 16, false, extraChunk: padding > 0 ? WavBytes.Chunk("LIST", new byte[padding]) : null));
+        try
+        {
+            var clip = AudioClip.FromFile("long", path);
+            Assert.Equal((6000, 1000, AudioDataLoadState.Unloaded), (clip.Samples, clip.Frequency, clip.LoadState));
+            Assert.Null(clip.Data);
+
+            // Forgotten while being read, it stays unloaded.
+            clip.LoadAudioDataInBackground();
+            Assert.True(clip.UnloadAudioData());
+            Thread.Sleep(50);
+            Assert.Equal(AudioDataLoadState.Unloaded, clip.LoadState);
+
+            clip.LoadAudioDataInBackground();
+            var host = new HeadlessHost();
+            var player = new SceneObject("p").AddComponent<AudioPlayer>();
+            player.PlayOnAwake = false;
+            player.Clip = clip;
+            player.Play();
+            Assert.Equal(AudioDataLoadState.Loaded, clip.LoadState);
+            Assert.Equal(0.5f, clip.Data![3000], 3);
+            host.Step(3);
+            Assert.True(player.IsPlaying);
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 }

@@ -71,10 +71,13 @@ public sealed class LevelStartTests : IDisposable
         Assert.DoesNotContain(Lines(LogLevel.Info), l => l == "Loaded Audio Data.");
         Assert.All(States(0).Concat(States(1)), s => Assert.Equal(AudioDataLoadState.Unloaded, s));
 
+        // The level's loops are read in the background and taken up when they are played.
         r.Selector.StartLevel(1);
         r.Audio.LoadAudioData();
-        Assert.All(States(1), s => Assert.Equal(AudioDataLoadState.Loaded, s));
+        Assert.All(States(1), s => Assert.Contains(s, new[] { AudioDataLoadState.Loading, AudioDataLoadState.Loaded }));
         Assert.All(States(0), s => Assert.Equal(AudioDataLoadState.Unloaded, s));
+        Assert.All(r.Selector.levelConfigs[1].characters, c => Assert.True(c.sound!.LoadAudioData()));
+        Assert.All(States(1), s => Assert.Equal(AudioDataLoadState.Loaded, s));
 
         r.Audio.UnloadCharacterAudioData(2);
         r.Audio.UnloadCharacterAudioData(3);

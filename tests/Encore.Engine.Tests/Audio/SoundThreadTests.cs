@@ -1,0 +1,120 @@
+using Encore.Engine.Audio;
+using Encore.Engine.Hosting;
+using Encore.Engine.Scenes;
+
+namespace Encore.Engine.Tests.Audio;
+
+/// <summary>
+/// The renderer on a thread of its own, racing far ahead of the world as a sound card's thread
+/// does when frames are slow: a loop set to another's position in a frame, and both paused and
+/// resumed together, still play sample for sample the same, whenever the thread takes the frame's
+/// changes up. One loop is panned hard left, the other hard right, so the two channels compare them.
+/// </summary>
+public class SoundThreadTests
+{
+    [Fact]
+    public void A_loop_joined_at_anothers_position_stays_bit_exact_with_it_while_the_sound_thread_runs_ahead()
+    {
+        var random = new Random(17);
+        var noise = Enumerable.Range(0, 7919).Select(_ => (float)(random.NextDouble() - 0.5)).ToArray();
+        var clip = AudioClip.Create("noise", noise, 1, 44100);
+        var host = new HeadlessHost();
+        using var output = new RacingOutput();
+        host.World.GetSystem<AudioMixerSystem>().UseOutput(output);
+        var a = Loop("A", clip, -1f);
+        var b = Loop("B", clip, 1f);
+
+        a.Play();
+        Frames(host, random, 20);
+        b.Play();
+        b.TimeSamples = a.TimeSamples;
+        Frames(host, random, 20);
+        a.Pause();
+        b.Pause();
+        Frames(host, random, 5);
+        a.UnPause();
+        b.UnPause();
+        Frames(host, random, 20);
+        var (left, right) = output.Stop();
+
+        var joined = Array.FindIndex(right, s => s != 0f);
+        Assert.True(joined > 0, "the second loop was never heard");
+        var heard = 0;
+        for (var i = joined; i < right.Length; i++)
+        {
+            Assert.True(left[i] == right[i], $"frame {i}: {left[i]} against {right[i]}");
+            heard += left[i] != 0f ? 1 : 0;
+        }
+        Assert.True(heard > 44100, $"only {heard} frames were compared");
+        Assert.Contains(left.Skip(joined), s => s == 0f);
+    }
+
+    private static AudioPlayer Loop(string name, AudioClip clip, float pan)
+    {
+        var p = new SceneObject(name).AddComponent<AudioPlayer>();
+        p.PlayOnAwake = false;
+        p.Loop = true;
+        p.Clip = clip;
+        p.StereoPan = pan;
+        return p;
+    }
+
+    /// <summary>World frames of 5 to 40 ms of wall time, so the thread is at a different point each time.</summary>
+    private static void Frames(HeadlessHost host, Random random, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Thread.Sleep(random.Next(5, 40));
+            host.Step();
+        }
+    }
+
+    /// <summary>Pulls blocks of every size as fast as it can on its own thread and keeps both channels.</summary>
+    private sealed class RacingOutput : IAudioOutput
+    {
+        private readonly List<float> left = [];
+        private readonly List<float> right = [];
+        private Thread? thread;
+        private volatile bool running;
+
+        public int SampleRate => AudioMixerSystem.DefaultSampleRate;
+
+        public void Open(AudioRenderer renderer)
+        {
+            running = true;
+            thread = new Thread(() =>
+            {
+                var random = new Random(3);
+                var block = new float[512];
+                while (running && left.Count < 4_000_000)
+                {
+                    var frames = random.Next(1, 257);
+                    renderer.Render(block.AsSpan(0, frames * 2));
+                    for (var i = 0; i < frames; i++)
+                    {
+                        left.Add(block[2 * i]);
+                        right.Add(block[(2 * i) + 1]);
+                    }
+                    if (random.Next(8) == 0)
+                    {
+                        Thread.Sleep(1);
+                    }
+                }
+            });
+            thread.Start();
+        }
+
+        public void Advance(double unscaledDelta)
+        {
+        }
+
+        public (float[] Left, float[] Right) Stop()
+        {
+            running = false;
+            thread?.Join();
+            return ([.. left], [.. right]);
+        }
+
+        public void Dispose() => Stop();
+    }
+}
