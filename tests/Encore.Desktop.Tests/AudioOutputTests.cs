@@ -33,12 +33,15 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         Assert.True(file.Length - 44 > bytesPerSecond, $"only {file.Length} bytes of sound at {bytesPerSecond} bytes a second");
     }
 
-    [SkippableFact]
-    public async Task Without_a_sound_card_the_game_runs_silent_with_one_warning()
+    [SkippableTheory]
+    [InlineData("[general]\ndrivers = none-at-all\n")]
+    // ALSA looking for a device that is not there prints its guesses unless the game holds them back.
+    [InlineData("[general]\ndrivers = alsa\n[alsa]\ndevice = encore-no-such-card\n")]
+    public async Task Without_a_sound_card_the_game_runs_silent_with_one_warning(string config)
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
-        File.WriteAllText(data.File("alsoft.conf"), "[general]\ndrivers = none-at-all\n");
+        File.WriteAllText(data.File("alsoft.conf"), config);
 
         var r = await DesktopProgram.RunAsync(
             ["--seconds", "1", "--data-dir", data.Path],
@@ -47,5 +50,6 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Single(r.StandardOutput.Split('\n'), l => l.Contains("No audio device; sound is off."));
         Assert.Contains("Window closed.", r.StandardOutput);
+        Assert.DoesNotContain("ALSA lib", r.StandardOutput + r.StandardError);
     }
 }

@@ -13,7 +13,7 @@ namespace Encore.Desktop.Audio;
 /// frame or a load changes nothing in the sound. The thread (and the sound library's own mixing
 /// thread, which it starts) asks to run ahead of ordinary work; when it still finds the queue
 /// nearly dry (a machine busy on every core), the queue grows (at most 120 ms) and gives a buffer
-/// back after every ten quiet seconds. A source that stops because its queue ran dry is counted
+/// back after every five quiet seconds, down to 30 ms; it starts at 60 ms, for the loading. A source that stops because its queue ran dry is counted
 /// as an underrun and started again.
 /// </summary>
 public sealed class OpenAlOutput : IAudioOutput
@@ -27,8 +27,11 @@ public sealed class OpenAlOutput : IAudioOutput
     /// <summary>Most buffers queued, for a machine that keeps the sound waiting: 120 ms.</summary>
     public const int MaxQueuedBuffers = 24;
 
+    /// <summary>Underruns named on the log one by one; the closing line counts them all.</summary>
+    private const int ReportedUnderruns = 5;
+
     /// <summary>Seconds without a near-dry queue before the queue gives back a buffer.</summary>
-    private const double ShrinkAfterSeconds = 10;
+    private const double ShrinkAfterSeconds = 5;
 
     private readonly EngineLog log;
     private nint device;
@@ -41,10 +44,14 @@ public sealed class OpenAlOutput : IAudioOutput
     private volatile AudioRenderer? renderer;
     private readonly Thread feeder;
     private Exception? openError;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(double Seconds, int Buffers)> dry = new();
+    private long openedAt;
     private volatile bool running;
     private volatile bool paused;
     private bool playing;
-    private int target = QueuedBuffers;
+    // The start (loading, first collections, code compiled as it is first run) is the busiest
+    // stretch: begin with the most queued and give it back as quiet seconds pass.
+    private int target = MaxQueuedBuffers / 2;
     private long lastNearDry;
     private long queuedSum;
     private long queuedCount;
@@ -77,6 +84,9 @@ public sealed class OpenAlOutput : IAudioOutput
     /// <summary>Latency of the queue in milliseconds while the machine keeps up.</summary>
     public static double LatencyMs => QueuedBuffers * BufferFrames * 1000.0 / AudioMixerSystem.DefaultSampleRate;
 
+    /// <summary>The sound kept queued now, in milliseconds.</summary>
+    public double TargetMs => target * BufferFrames * 1000.0 / SampleRate;
+
     /// <summary>The mean sound queued after each top-up, in milliseconds.</summary>
     public double QueuedMs => queuedCount == 0 ? 0 : queuedSum * BufferFrames * 1000.0 / SampleRate / queuedCount;
 
@@ -108,6 +118,12 @@ public sealed class OpenAlOutput : IAudioOutput
             failureLogged = true;
             log.Error($"Sound stopped: {reason}");
         }
+        while (dry.TryDequeue(out var d))
+        {
+            log.Warning(string.Create(
+                CultureInfo.InvariantCulture,
+                $"Sound ran dry {d.Seconds:0.00} s after the card opened; {d.Buffers * BufferFrames * 1000.0 / SampleRate:0} ms are kept queued from now on."));
+        }
     }
 
     public void Dispose()
@@ -116,7 +132,7 @@ public sealed class OpenAlOutput : IAudioOutput
         feeder.Join();
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"Audio output closed: {Underruns} underruns, {BuffersSubmitted} buffers ({BuffersSubmitted * BufferFrames / (double)SampleRate:0.0} s), {QueuedMs:0} ms queued."));
+            $"Audio output closed: {Underruns} underruns, {BuffersSubmitted} buffers ({BuffersSubmitted * BufferFrames / (double)SampleRate:0.0} s), {QueuedMs:0} ms queued on average, {TargetMs:0} ms at the end."));
         OpenAl.SourceStop(source);
         OpenAl.DeleteSources(1, source);
         OpenAl.DeleteBuffers(MaxQueuedBuffers, buffers);
@@ -143,7 +159,7 @@ public sealed class OpenAlOutput : IAudioOutput
         {
             OpenDevice();
             running = true;
-            lastNearDry = Stopwatch.GetTimestamp();
+            lastNearDry = openedAt = Stopwatch.GetTimestamp();
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
         {
@@ -155,10 +171,10 @@ public sealed class OpenAlOutput : IAudioOutput
 
     private void OpenDevice()
     {
-        device = OpenAl.OpenDevice(0);
+        device = AlsaProbe.Quietly(() => OpenAl.OpenDevice(0), out var probe);
         if (device == 0)
         {
-            throw new InvalidOperationException("no OpenAL device could be opened");
+            throw new InvalidOperationException("no OpenAL device could be opened" + (probe is null ? "" : $"; ALSA said {probe}"));
         }
         // The device mixes a buffer's worth at a time, so it takes from the queue in small steps
         // rather than in one large period that leaves the short queue nearly empty.
@@ -256,6 +272,10 @@ public sealed class OpenAlOutput : IAudioOutput
             if (playing)
             {
                 Underruns++;
+                if (Underruns <= ReportedUnderruns)
+                {
+                    dry.Enqueue((Stopwatch.GetElapsedTime(openedAt).TotalSeconds, target));
+                }
             }
             playing = true;
             OpenAl.SourcePlay(source);

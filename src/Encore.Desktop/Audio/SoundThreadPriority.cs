@@ -3,13 +3,17 @@ using System.Runtime.InteropServices;
 namespace Encore.Desktop.Audio;
 
 /// <summary>
-/// Asks for the calling thread to be scheduled ahead of ordinary work, where the system allows it
-/// (on Linux a nice value of −10, which threads the sound library starts from this one inherit):
-/// a machine busy on every core then still wakes the sound in time.
+/// Asks for the calling thread to be scheduled ahead of ordinary work, where the system allows it:
+/// on Linux round-robin real-time scheduling at a low real-time priority (the thread sleeps most of
+/// the time and the kernel caps real-time threads' share anyway), else a nice value of −10. Threads
+/// the sound library starts from this one inherit it, so a machine busy on every core still
+/// wakes the sound in time.
 /// </summary>
 internal static partial class SoundThreadPriority
 {
     private const int Nice = -10;
+    private const int RoundRobin = 2;
+    private const int RealTimePriority = 10;
 
     /// <summary>True when the thread now runs at the raised priority.</summary>
     public static bool TryRaise()
@@ -19,7 +23,9 @@ internal static partial class SoundThreadPriority
             Thread.CurrentThread.Priority = ThreadPriority.Highest;
             if (OperatingSystem.IsLinux())
             {
-                return SetPriority(0, GetThreadId(), Nice) == 0;
+                var tid = GetThreadId();
+                var priority = RealTimePriority;
+                return SetScheduler(tid, RoundRobin, ref priority) == 0 || SetPriority(0, tid, Nice) == 0;
             }
             return true;
         }
@@ -31,6 +37,9 @@ internal static partial class SoundThreadPriority
 
     [LibraryImport("libc", EntryPoint = "setpriority")]
     private static partial int SetPriority(int which, int who, int priority);
+
+    [LibraryImport("libc", EntryPoint = "sched_setscheduler")]
+    private static partial int SetScheduler(int pid, int policy, ref int priority);
 
     [LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int GetThreadId();
