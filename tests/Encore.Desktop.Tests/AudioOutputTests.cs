@@ -52,4 +52,36 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         Assert.Contains("Window closed.", r.StandardOutput);
         Assert.DoesNotContain("ALSA lib", r.StandardOutput + r.StandardError);
     }
+
+    [SkippableFact]
+    public async Task A_hidden_window_holds_its_sound_and_plays_on_when_shown_again()
+    {
+        Skip.If(display.Name is null, display.Unavailable);
+        using var data = new TempFolder();
+        var wave = data.File("out.wav");
+        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+
+        var r = await DesktopProgram.RunAsync(
+            ["--seconds", "9", "--data-dir", data.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") },
+            async process =>
+            {
+                using var x = XDisplay.Open(display.Name!);
+                var window = await x.FindWindowAsync(process.Id, "Encore", TimeSpan.FromSeconds(60));
+                await Task.Delay(2000);
+                x.Show(window, false);
+                await Task.Delay(2000);
+                x.Show(window, true);
+            });
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        // The card goes on playing silence while the game's sound is held; the closing line counts only the game's.
+        var closing = System.Text.RegularExpressions.Regex.Match(r.StandardOutput, @"Audio output closed: \d+ underruns, \d+ buffers \(([0-9.]+) s\)");
+        Assert.True(closing.Success, r.ToString());
+        var played = double.Parse(closing.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var recording = SoundFile.Read(wave);
+        var heard = recording.Samples.Length / (double)recording.SampleRate;
+        Assert.InRange(heard - played, 1.2, 3);
+        Assert.Contains(recording.Samples[^recording.SampleRate..], s => s != 0f);
+    }
 }

@@ -120,6 +120,13 @@ internal sealed partial class XDisplay : IDisposable
         throw new TimeoutException($"The window's picture did not hold still within {timeout.TotalSeconds} s.");
     }
 
+    /// <summary>Hides the window (false) or shows it again (true), as minimising and restoring it does.</summary>
+    public void Show(nuint window, bool shown)
+    {
+        _ = shown ? XMapWindow(handle, window) : XUnmapWindow(handle, window);
+        XFlush(handle);
+    }
+
     /// <summary>Sends WM_DELETE_WINDOW, as a window manager's close button does.</summary>
     public void RequestClose(nuint window)
     {
@@ -291,6 +298,12 @@ internal sealed partial class XDisplay : IDisposable
 
     [LibraryImport(Lib)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(Lib)]
+    private static partial int XMapWindow(nint display, nuint window);
+
+    [LibraryImport(Lib)]
+    private static partial int XUnmapWindow(nint display, nuint window);
 
     [LibraryImport(Lib)]
     private static partial int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);

@@ -111,7 +111,15 @@ public sealed class AudioClip
         }
         if (loading is not null)
         {
-            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne();
+            try
+            {
+                // A read that has not started yet runs right here instead of waiting for a free thread.
+                loading.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Adopt names the failure.
+            }
             return Adopt();
         }
         try
