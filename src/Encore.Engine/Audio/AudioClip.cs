@@ -14,6 +14,7 @@ public sealed class AudioClip
 
     private readonly Func<DecodedAudio>? reload;
     private float[]? data;
+    private readonly object gate = new();
     private Task<DecodedAudio>? loading;
 
     private AudioClip(string name, int samples, int channels, int frequency, float[]? data, Func<DecodedAudio>? reload)
@@ -133,8 +134,8 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// Starts reading the sample data on another thread and returns at once; the data is taken up
-    /// the next time the clip is played, loaded or asked for its state after the read is done.
+    /// Starts reading the sample data on another thread and returns at once; players of the clip
+    /// sound as soon as it is read, and its state says so the next time it is asked after that.
     /// </summary>
     public void LoadAudioDataInBackground()
     {
@@ -143,7 +144,24 @@ public sealed class AudioClip
             return;
         }
         LoadState = AudioDataLoadState.Loading;
-        loading = Task.Run(reload);
+        lock (gate)
+        {
+            Task<DecodedAudio>? task = null;
+            task = Task.Run(() =>
+            {
+                var decoded = reload();
+                lock (gate)
+                {
+                    // Players of the clip sound as soon as it is read, unless it was released meanwhile.
+                    if (ReferenceEquals(loading, task) && Fits(decoded))
+                    {
+                        Volatile.Write(ref data, decoded.Samples);
+                    }
+                }
+                return decoded;
+            });
+            loading = task;
+        }
     }
 
     /// <summary>Releases the sample data (or forgets a load under way); players of the clip go on silently until it is loaded again. False for clips made in memory.</summary>
@@ -153,8 +171,11 @@ public sealed class AudioClip
         {
             return false;
         }
-        loading = null;
-        Volatile.Write(ref data, null);
+        lock (gate)
+        {
+            loading = null;
+            Volatile.Write(ref data, null);
+        }
         LoadState = AudioDataLoadState.Unloaded;
         return true;
     }
@@ -162,8 +183,12 @@ public sealed class AudioClip
     /// <summary>Takes up a finished background read.</summary>
     private bool Adopt()
     {
-        var done = loading!;
-        loading = null;
+        Task<DecodedAudio> done;
+        lock (gate)
+        {
+            done = loading!;
+            loading = null;
+        }
         if (done.IsCompletedSuccessfully)
         {
             return Take(done.Result);
@@ -176,9 +201,12 @@ public sealed class AudioClip
         throw ex ?? new InvalidOperationException("The clip's read was cancelled.");
     }
 
+    private bool Fits(DecodedAudio decoded) =>
+        decoded.Frames == Samples && decoded.Channels == Channels && decoded.Frequency == Frequency;
+
     private bool Take(DecodedAudio decoded)
     {
-        if (decoded.Frames != Samples || decoded.Channels != Channels || decoded.Frequency != Frequency)
+        if (!Fits(decoded))
         {
             return Fail(new AudioFormatException("The file changed since the clip was made."));
         }
