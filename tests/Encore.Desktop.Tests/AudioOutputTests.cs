@@ -62,13 +62,19 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
 
         var r = await DesktopProgram.RunAsync(
-            ["--seconds", "9", "--data-dir", data.Path],
+            ["--seconds", "12", "--data-dir", data.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") },
             async process =>
             {
                 using var x = XDisplay.Open(display.Name!);
                 var window = await x.FindWindowAsync(process.Id, "Encore", TimeSpan.FromSeconds(60));
-                await Task.Delay(2000);
+                // Hidden once the menu runs, so the frames that look at the window are under way.
+                var log = data.File("Encore.log");
+                for (var i = 0; i < 600 && !(File.Exists(log) && ReadShared(log).Contains("Scene Menu ready.")); i++)
+                {
+                    await Task.Delay(100);
+                }
+                await Task.Delay(1000);
                 x.Show(window, false);
                 await Task.Delay(2000);
                 x.Show(window, true);
@@ -83,5 +89,11 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         var heard = recording.Samples.Length / (double)recording.SampleRate;
         Assert.InRange(heard - played, 1.2, 3);
         Assert.Contains(recording.Samples[^recording.SampleRate..], s => s != 0f);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd();
     }
 }
