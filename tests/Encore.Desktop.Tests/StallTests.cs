@@ -50,11 +50,11 @@ public class StallTests(VirtualDisplay display, ITestOutputHelper output) : ICla
         var end = recording.Samples.Length - (int)(EndSeconds * rate);
         var start = end - (int)(StretchSeconds * rate);
         var first = new LoopWindow(recording.Samples, start, rate);
-        var (band, _, residual) = first.Pursue(loops, 3);
+        var (band, gains, residual) = first.Pursue(loops, 3);
         var apart = band.Select(m => LoopWindow.Difference(m.Offset, band[0].Offset, period)).ToArray();
         var common = band[0].Offset + apart.Average();
         var report = new StringBuilder($"{log.Split('\n').FirstOrDefault(l => l.Contains("Audio output closed:"))}\n");
-        report.AppendLine(CultureInfo.InvariantCulture, $"band at {start / (double)rate:0.00} s: {string.Join(", ", band.Select(m => $"{m.Loop.Name} at {m.Offset:0.00}"))}; unexplained {residual:0.000000}");
+        report.AppendLine(CultureInfo.InvariantCulture, $"band at {start / (double)rate:0.00} s: {string.Join(", ", band.Select((m, i) => $"{m.Loop.Name} at {m.Offset:0.00} × {gains[i]:0.000}"))}; unexplained {residual:0.000000}");
         Assert.True(residual <= CleanResidual && apart.Max() - apart.Min() <= 1, "the band does not play alone and in step before the long frame:\n" + report);
 
         // Each piece must hold the same three loops where they would be had nothing stopped:

@@ -35,17 +35,34 @@ public class SoundThreadTests
         a.UnPause();
         b.UnPause();
         Frames(host, random, 20);
+        // The first loop leaves and comes back at the second one's position, while the output holds its sound a while.
+        a.Stop();
+        Frames(host, random, 5);
+        output.Hold = true;
+        Frames(host, random, 3);
+        a.Play();
+        a.TimeSamples = b.TimeSamples;
+        Frames(host, random, 3);
+        output.Hold = false;
+        Frames(host, random, 20);
         var (left, right) = output.Stop();
 
         var joined = Array.FindIndex(right, s => s != 0f);
         Assert.True(joined > 0, "the second loop was never heard");
         var heard = 0;
+        var apart = 0;
         for (var i = joined; i < right.Length; i++)
         {
+            if (left[i] == 0f && right[i] != 0f)
+            {
+                // The first loop is away.
+                apart++;
+                continue;
+            }
             Assert.True(left[i] == right[i], $"frame {i}: {left[i]} against {right[i]}");
             heard += left[i] != 0f ? 1 : 0;
         }
-        Assert.True(heard > 44100, $"only {heard} frames were compared");
+        Assert.True(heard > 44100 && apart > 1000, $"{heard} frames compared, {apart} with the first loop away");
         Assert.Contains(left.Skip(joined), s => s == 0f);
     }
 
@@ -77,6 +94,15 @@ public class SoundThreadTests
         private Thread? thread;
         private volatile bool running;
 
+        /// <summary>While set, the output takes the changes up without rendering, as a held card does.</summary>
+        private volatile bool hold;
+
+        public bool Hold
+        {
+            get => hold;
+            set => hold = value;
+        }
+
         public int SampleRate => AudioMixerSystem.DefaultSampleRate;
 
         public void Open(AudioRenderer renderer)
@@ -88,6 +114,12 @@ public class SoundThreadTests
                 var block = new float[512];
                 while (running && left.Count < 4_000_000)
                 {
+                    if (Hold)
+                    {
+                        renderer.TakeChanges();
+                        Thread.Sleep(1);
+                        continue;
+                    }
                     var frames = random.Next(1, 257);
                     renderer.Render(block.AsSpan(0, frames * 2));
                     for (var i = 0; i < frames; i++)
