@@ -35,7 +35,8 @@ if [ "$mode" != quiet ]; then
 fi
 
 start=$(date +%s.%N)
-ALSOFT_CONF="$work/alsoft.conf" dotnet src/Encore.Desktop/bin/Release/net10.0/Encore.dll \
+# The sound threads ask for real-time scheduling (where the system grants it) only when told.
+ENCORE_SOUND_REALTIME="${ENCORE_SOUND_REALTIME:-1}" ALSOFT_CONF="$work/alsoft.conf" dotnet src/Encore.Desktop/bin/Release/net10.0/Encore.dll \
   --seconds "$seconds" --script docs/band-of-six.script --data-dir "$work/data" > "$work/log.txt" 2>&1
 end=$(date +%s.%N)
 grep -E "Audio output|Sound|Start Level|error" "$work/log.txt" || true

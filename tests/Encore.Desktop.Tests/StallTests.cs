@@ -9,6 +9,7 @@ namespace Encore.Desktop.Tests;
 /// changes nothing in what the card plays: OpenAL's wave driver records the three loops at one
 /// offset into their turn, running on without a gap, before, across and after the long frame.
 /// </summary>
+[Collection(nameof(StallTests))]
 public class StallTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
     private const double RunSeconds = 21;
