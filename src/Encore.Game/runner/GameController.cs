@@ -9,7 +9,8 @@ namespace Game2;
 /// <summary>
 /// The course of one run: the character stands until the start, then runs with the level's
 /// music; the progress bar follows the music's play position, the run succeeds when the music
-/// ends and fails when the runner reports a stopping collision.
+/// ends and fails when the runner reports a stopping collision. Unless <see cref="challenge"/> is set, a hazard
+/// only makes the runner stumble and drop a few notes; <see cref="stumblesToFail"/> stumbles close together fail the run.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
 public sealed class GameController : Component
@@ -19,6 +20,20 @@ public sealed class GameController : Component
     public AudioPlayer? musicPlayer;
     public ProgressBar? progressBar;
     public GameState gameState = GameState.Starting;
+
+    /// <summary>The strict setting: any hazard fails the run at once.</summary>
+    public bool challenge;
+
+    /// <summary>Notes a stumble costs.</summary>
+    public int notesPerStumble = 2;
+
+    /// <summary>Stumbles that fail the run when they all come within <see cref="stumbleWindow"/> seconds.</summary>
+    public int stumblesToFail = 3;
+
+    public float stumbleWindow = 6f;
+
+    private readonly Queue<float> stumbles = new();
+    private float runTime;
 
     /// <summary>How long a run lasts when the level has no music to follow, in seconds.</summary>
     public float silentRunLength = 60f;
@@ -40,9 +55,12 @@ public sealed class GameController : Component
         gameState = GameState.Running;
         if (runner is not null)
         {
+            runner.forgiving = !challenge;
             runner.IsStopped = false;
         }
         silentTime = 0f;
+        runTime = 0f;
+        stumbles.Clear();
         if (musicPlayer?.Clip is null)
         {
             Log.Warning($"The level has no music to follow; the run lasts {silentRunLength} seconds.");
@@ -76,6 +94,25 @@ public sealed class GameController : Component
         }
     }
 
+    /// <summary>The runner stumbled on a hazard: it costs notes, and the last of a close run of stumbles fails the run.</summary>
+    public void OnPlayerStumbled(Collision2D collision)
+    {
+        if (gameState != GameState.Running)
+        {
+            return;
+        }
+        playerCollector?.Lose(notesPerStumble);
+        stumbles.Enqueue(runTime);
+        while (stumbles.Count > 0 && runTime - stumbles.Peek() > stumbleWindow)
+        {
+            stumbles.Dequeue();
+        }
+        if (stumbles.Count >= stumblesToFail)
+        {
+            EndGame_Fail();
+        }
+    }
+
     /// <summary>Items need nothing from the run itself; the scene listens to the collector for its own display.</summary>
     public void OnPlayerCollect(Collectable2D collectable)
     {
@@ -86,6 +123,8 @@ public sealed class GameController : Component
         if (runner is not null)
         {
             runner.OnCollided += OnPlayerCollided;
+            runner.OnStumbled += OnPlayerStumbled;
+            runner.forgiving = !challenge;
             runner.IsStopped = true;
         }
         if (playerCollector is not null)
@@ -96,6 +135,10 @@ public sealed class GameController : Component
 
     protected override void OnAfterUpdate()
     {
+        if (gameState == GameState.Running)
+        {
+            runTime += World!.Time.DeltaTime;
+        }
         switch (gameState)
         {
             case GameState.Starting:

@@ -8,7 +8,8 @@ namespace Game2;
 
 /// <summary>
 /// Runs the character forward at a constant input every frame, jumps when the player presses (or the jump key),
-/// and turns a hit on a damager (any side) or an obstacle's front into one stopping notification.
+/// and turns a hit on a damager (any side) or an obstacle's front into one notification: a stop, or when
+/// <see cref="forgiving"/> a stumble (a hop back and a short time in which hazards cost nothing). A fall into a pit always stops.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
 public sealed class RunnerController : Component, ICollisionHandler2D
@@ -16,11 +17,26 @@ public sealed class RunnerController : Component, ICollisionHandler2D
     public float speed = 1f;
     public string obstacleTag = "RunnerObstacle";
     public string damagerTag = "RunnerDamager";
+    public string pitTag = "RunnerPit";
 
     /// <summary>The key that jumps like a press, for players at a keyboard.</summary>
     public Key jumpKey = Key.Space;
 
+    /// <summary>When true a hazard makes the runner stumble instead of stopping it.</summary>
+    public bool forgiving;
+
+    /// <summary>Seconds after a stumble in which another hazard only pushes the runner back.</summary>
+    public float invulnerableTime = 1f;
+
+    /// <summary>Seconds of a stumble's hop in which the runner does not drive forward.</summary>
+    public float stumbleTime = 0.35f;
+
+    /// <summary>Velocity of the hop back, in units per second.</summary>
+    public Vector2 stumbleHop = new(-4f, 3.5f);
+
     internal CharacterController2D? cc;
+
+    private float stumbling;
 
     /// <summary>A stopping collision: the collision and whether the other object was a damager.</summary>
     public delegate void OnCollidedCallback(Collision2D collision, bool isDamager);
@@ -28,21 +44,29 @@ public sealed class RunnerController : Component, ICollisionHandler2D
     /// <summary>Raised when the runner stopped itself on a collision.</summary>
     public event OnCollidedCallback? OnCollided;
 
+    /// <summary>Raised when a hazard made the runner stumble while it could be hurt.</summary>
+    public event Action<Collision2D>? OnStumbled;
+
     /// <summary>While true the runner neither moves nor jumps; it stops itself, and only others start it again.</summary>
     public bool IsStopped { get; set; }
+
+    /// <summary>Seconds left in which hazards cost nothing.</summary>
+    public float Invulnerable { get; private set; }
 
     public void OnCollisionBegin2D(Collision2D collision)
     {
         var tag = collision.Tag;
-        if (tag == damagerTag)
+        if (tag == pitTag)
         {
-            IsStopped = true;
-            OnCollided?.Invoke(collision, true);
+            Stop(collision, true);
+        }
+        else if (tag == damagerTag)
+        {
+            Hit(collision, true);
         }
         else if (tag == obstacleTag && cc is not null && cc.CollidedOnDirection(collision, Vector2.UnitX, 0.5f))
         {
-            IsStopped = true;
-            OnCollided?.Invoke(collision, false);
+            Hit(collision, false);
         }
     }
 
@@ -58,6 +82,8 @@ public sealed class RunnerController : Component, ICollisionHandler2D
         {
             return;
         }
+        var dt = World!.Time.DeltaTime;
+        Invulnerable = MathF.Max(0f, Invulnerable - dt);
         if (IsStopped)
         {
             // A stopped runner stands: without friction nothing else would take its speed away.
@@ -67,7 +93,49 @@ public sealed class RunnerController : Component, ICollisionHandler2D
             }
             return;
         }
-        var input = World!.Input;
+        if (stumbling > 0f)
+        {
+            // The hop carries the runner back; driving forward now would cancel it at once.
+            stumbling -= dt;
+            return;
+        }
+        var input = World.Input;
         cc.Move(speed, false, input.PrimaryPressed || input.WasKeyPressed(jumpKey));
+    }
+
+    private void Hit(Collision2D collision, bool isDamager)
+    {
+        if (!forgiving)
+        {
+            Stop(collision, isDamager);
+            return;
+        }
+        if (IsStopped)
+        {
+            return;
+        }
+        // Every touch pushes back, so the runner never stays pressed against a crate; only one that can hurt counts.
+        var counts = Invulnerable <= 0f;
+        Hop();
+        if (counts)
+        {
+            Invulnerable = invulnerableTime;
+            OnStumbled?.Invoke(collision);
+        }
+    }
+
+    private void Hop()
+    {
+        stumbling = stumbleTime;
+        if (cc?.m_Rigidbody2D is { } body)
+        {
+            body.Velocity = stumbleHop;
+        }
+    }
+
+    private void Stop(Collision2D collision, bool isDamager)
+    {
+        IsStopped = true;
+        OnCollided?.Invoke(collision, isDamager);
     }
 }

@@ -31,7 +31,6 @@ public sealed class RunnerHud : Component
     public string runnerScene = "Runner";
     public int menuSceneIndex;
 
-    private int notes;
     private float runningTime;
     private GameController.GameState shown = (GameController.GameState)(-1);
 
@@ -46,8 +45,9 @@ public sealed class RunnerHud : Component
         if (collector is not null)
         {
             collector.OnCollect += CountNote;
+            collector.OnLose += ShowCount;
         }
-        CountNote(null);
+        ShowCount(0);
     }
 
     protected override void OnDestroyed()
@@ -55,6 +55,7 @@ public sealed class RunnerHud : Component
         if (collector is not null)
         {
             collector.OnCollect -= CountNote;
+            collector.OnLose -= ShowCount;
         }
     }
 
@@ -92,12 +93,18 @@ public sealed class RunnerHud : Component
         }
     }
 
-    private void CountNote(Collectable2D? note)
+    private void CountNote(Collectable2D note) => ShowCount(0);
+
+    private void ShowCount(int lost)
     {
-        notes += note is null ? 0 : 1;
         if (notesLabel is not null)
         {
-            notesLabel.Text = notes.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            notesLabel.Text = (collector?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (lost > 0)
+        {
+            // The count shakes a little, so the child sees the lost notes go.
+            notesLabel?.Node.TweenScale(1f, 0.4f).StartingFrom(1.4f).WithEase(Ease.OutBack);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Game2;
 
 /// <summary>
 /// Picks the runner's picture each frame: two running frames in turn on the ground, one rising
-/// and one falling picture in the air, and the falling one (an "oops" face) after a failed run.
+/// and one falling picture in the air, and the falling one (an "oops" face) after a failed run; it blinks after a stumble.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
 public sealed class RunnerSprites : Component
@@ -50,5 +50,8 @@ public sealed class RunnerSprites : Component
             next = sprRun[(int)(clock / frameTime) % sprRun.Length];
         }
         sprRenderer.Sprite = next ?? sprRenderer.Sprite;
+        // After a stumble the runner blinks for as long as hazards cost nothing.
+        var blink = runner is { Invulnerable: > 0f } r && (int)(r.Invulnerable / 0.1f) % 2 == 0;
+        sprRenderer.Color = sprRenderer.Color with { A = blink ? 0.35f : 1f };
     }
 }

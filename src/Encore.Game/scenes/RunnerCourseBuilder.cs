@@ -13,6 +13,7 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
     public const int GroundLayer = 8;
     public const string ObstacleTag = "RunnerObstacle";
     public const string DamagerTag = "RunnerDamager";
+    public const string PitTag = "RunnerPit";
 
     private const float GroundTile = 2.56f;
     private const float JumpSpeed = 7.004f;
@@ -125,11 +126,11 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
         }
     }
 
-    /// <summary>A gap's walls and floor: falling in ends the run like a damager.</summary>
+    /// <summary>A gap's walls and floor: falling in ends the run, gentle or not.</summary>
     private void Pit(float start, float end)
     {
         var o = Child("pit", root, new Vector3(start, 0f, 0f));
-        o.Tag = DamagerTag;
+        o.Tag = PitTag;
         o.AddComponent<EdgeCollider2D>().Points =
             [new(0f, -0.1f), new(0f, -2.5f), new(end - start, -2.5f), new(end - start, -0.1f)];
         // The floor of the ditch, in the shade, a little below the road.

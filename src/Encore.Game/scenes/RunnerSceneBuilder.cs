@@ -103,6 +103,7 @@ public static class RunnerSceneBuilder
         var runner = o.AddComponent<RunnerController>();
         runner.obstacleTag = RunnerCourseBuilder.ObstacleTag;
         runner.damagerTag = RunnerCourseBuilder.DamagerTag;
+        runner.pitTag = RunnerCourseBuilder.PitTag;
         o.AddComponent<Collector2D>();
 
         var picture = new SceneObject("Picture");

@@ -71,9 +71,9 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void A_damager_fails_the_run_and_stops_the_music_and_one_touched_before_the_start_is_overruled_by_the_start()
+    public void In_challenge_a_damager_fails_the_run_and_stops_the_music_and_one_touched_before_the_start_is_overruled_by_the_start()
     {
-        var run = new RunRig(startDelay: 0.5f);
+        var run = new RunRig(startDelay: 0.5f, challenge: true);
         run.Music.Clip = RunRig.Clip(120f);
         run.Rig.Block("mud under the feet", "RunnerDamager", new Vector2(0f, 0.05f), new Vector2(0.6f, 0.1f));
         run.Rig.Block("thorns", "RunnerDamager", new Vector2(12f, 0.5f), new Vector2(1f, 1f));

@@ -11,7 +11,7 @@ namespace Encore.Game.Tests.Runner;
 /// </summary>
 internal sealed class RunRig
 {
-    public RunRig(string? musicPath = null, float startDelay = 3f)
+    public RunRig(string? musicPath = null, float startDelay = 3f, bool challenge = false)
     {
         Rig = new RunnerRig();
         Rig.MakeGround("long ground", [new(200f, 0f), new(3000f, 0f)]);
@@ -33,6 +33,7 @@ internal sealed class RunRig
             playerCollector = Collector,
             musicPlayer = Music,
             progressBar = Bar,
+            challenge = challenge,
         });
         Loader = musicPath is null ? null : (LevelResourcesLoader)flow.AddComponent(new LevelResourcesLoader { musicPath = musicPath, musicSource = Music });
         Starter = (GameStarter)flow.AddComponent(new GameStarter { gameController = Controller, resourcesLoader = Loader, startDelay = startDelay });

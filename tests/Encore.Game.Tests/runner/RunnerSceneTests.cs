@@ -29,7 +29,7 @@ public class RunnerSceneTests
     private float RunnerX => runner.Node.Position.X;
 
     /// <summary>Runs until the run ends, pressing for one frame whenever the runner reaches the next tap point.</summary>
-    private GameState Play(IEnumerable<float> tapsAt, double maxSeconds = 80)
+    private GameState Play(IEnumerable<float> tapsAt, double maxSeconds = 80, Func<bool>? alsoPress = null)
     {
         var taps = new Queue<float>(tapsAt.Order());
         var frames = (int)(maxSeconds / host.FrameSeconds);
@@ -40,6 +40,7 @@ public class RunnerSceneTests
             {
                 taps.Dequeue();
             }
+            press |= alsoPress?.Invoke() ?? false;
             host.World.Input.SetPrimary(press);
             host.Step();
         }
@@ -73,12 +74,13 @@ public class RunnerSceneTests
     }
 
     [Theory]
-    [InlineData(RunnerHazardKind.Crate, false)]
-    [InlineData(RunnerHazardKind.Mud, true)]
-    [InlineData(RunnerHazardKind.Gap, true)]
-    [InlineData(RunnerHazardKind.Tower, false)]
-    public void Missing_the_jump_at_a_hazard_fails_the_run_there(RunnerHazardKind kind, bool isDamager)
+    [InlineData(RunnerHazardKind.Crate, false, true)]
+    [InlineData(RunnerHazardKind.Mud, true, true)]
+    [InlineData(RunnerHazardKind.Gap, true, false)]
+    [InlineData(RunnerHazardKind.Tower, false, true)]
+    public void Missing_the_jump_at_a_hazard_in_challenge_or_a_gap_in_any_run_fails_the_run_there(RunnerHazardKind kind, bool isDamager, bool challenge)
     {
+        controller.challenge = challenge;
         var missed = course.Hazards.First(h => h.Kind == kind);
         var reported = new List<bool>();
         runner.GetComponent<RunnerController>()!.OnCollided += (_, d) => reported.Add(d);
@@ -115,6 +117,29 @@ public class RunnerSceneTests
         var started = game.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!;
         Assert.True(game.RunUntil(() => started.gameState == GameState.Running, 4));
         Assert.Null(game.World.Scenes.SurvivorScene.Find("MenuCanvas"));
+    }
+
+    [Fact]
+    public void In_the_gentle_run_the_first_crate_missed_is_a_stumble_and_the_run_goes_on_to_the_end()
+    {
+        var missed = course.Hazards.First(h => h.Kind == RunnerHazardKind.Crate);
+        var stumbles = 0;
+        runner.GetComponent<RunnerController>()!.OnStumbled += _ => stumbles++;
+        var cc = runner.GetComponent<CharacterController2D>()!;
+        var retried = false;
+        bool Retry()
+        {
+            // Back on its feet after the bump, the child jumps the crate it missed.
+            var now = stumbles == 1 && !retried && cc.IsGrounded && cc.m_Rigidbody2D!.Velocity.X > 5f;
+            retried |= now;
+            return now;
+        }
+
+        // The child misses the first crate, then jumps it, and taps every later hazard in time.
+        Assert.Equal(GameState.Success, Play(TapsFor(course.Hazards.Where(h => h != missed)), alsoPress: Retry));
+        Assert.True(retried);
+        Assert.Equal(1, stumbles);
+        Assert.True(PlayerData.CompletedLevel(0));
     }
 
     [Fact]
