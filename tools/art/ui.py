@@ -56,7 +56,7 @@ def bar_bg():
 
 def icon_button(kind):
     d = Doc("ib")
-    col = {"back": ORANGE, "play": GREEN, "replay": BLUE, "next": ORANGE, "round": YELLOW, "end": GREEN}[kind]
+    col = {"back": ORANGE, "play": GREEN, "replay": BLUE, "next": ORANGE, "round": YELLOW, "end": GREEN, "pause": BLUE}[kind]
     size = 220 if kind in ("end", "play") else 180
     c = size / 2
     r = c - 14
@@ -71,6 +71,9 @@ def icon_button(kind):
               fmt(c - 24 * k + off), fmt(c + 40 * k)), col, 10)
         if kind == "next":
             d.rect(c + 44 * k, c - 44 * k, 14 * k, 80 * k, 7 * k, "#FFFFFF", outline(col), 6)
+    elif kind == "pause":
+        for x in (c - 34 * k, c + 10 * k):
+            d.rect(x, c - 46 * k, 24 * k, 84 * k, 9 * k, "#FFFFFF", outline(col), 8)
     elif kind == "replay":
         d.path("M%s %s A%s %s 0 1 1 %s %s" % (fmt(c - 36 * k), fmt(c - 20 * k), fmt(42 * k), fmt(42 * k), fmt(c - 30 * k),
                fmt(c + 22 * k)), "none", outline(col), 26 * k)
@@ -626,7 +629,7 @@ def runner_pictures():
             "runner_fall": runner("fall"), "ground": ground(), "crate": crate(), "mud": mud(), "thorns": thorns(),
             "note": note(), "sky": runner_sky(), "clouds": clouds(), "hills": hills(), "trees": trees(),
             "progress_bg": progress("bg"), "progress_fill": progress("fill"), "progress_check": progress("check"),
-            "result_success": result(True), "result_fail": result(False)}
+            "result_success": result(True), "result_fail": result(False), "btn_pause": icon_button("pause")}
     return pics
 
 

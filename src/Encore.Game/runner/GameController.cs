@@ -32,7 +32,14 @@ public sealed class GameController : Component
 
     public float stumbleWindow = 6f;
 
+    /// <summary>Real seconds of slow motion after a fail, so the child sees what happened before the card comes.</summary>
+    public float failSlowMotion = 1f;
+
+    /// <summary>Time scale of that slow motion.</summary>
+    public float failTimeScale = 0.3f;
+
     private readonly Queue<float> stumbles = new();
+    private float slowLeft;
     private float runTime;
 
     /// <summary>How long a run lasts when the level has no music to follow, in seconds.</summary>
@@ -47,6 +54,31 @@ public sealed class GameController : Component
         Running = 1,
         Success = 2,
         Fail = 3,
+    }
+
+    /// <summary>True once a failed run's slow motion is over and its card may show.</summary>
+    public bool FailSettled => gameState == GameState.Fail && slowLeft <= 0f;
+
+    /// <summary>True while the run is paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Pauses or resumes a running run: time stands still and the music holds its place.</summary>
+    public void SetPause(bool pause)
+    {
+        if (pause == IsPaused || (pause && gameState != GameState.Running))
+        {
+            return;
+        }
+        IsPaused = pause;
+        World!.Time.TimeScale = pause ? 0f : 1f;
+        if (pause)
+        {
+            musicPlayer?.Pause();
+        }
+        else
+        {
+            musicPlayer?.UnPause();
+        }
     }
 
     /// <summary>Starts the run: the runner runs and the music plays.</summary>
@@ -144,6 +176,15 @@ public sealed class GameController : Component
             case GameState.Starting:
                 SetProgress(0f);
                 break;
+            case GameState.Fail when slowLeft > 0f:
+                slowLeft -= World!.Time.UnscaledDeltaTime;
+                if (slowLeft <= 0f)
+                {
+                    World.Time.TimeScale = 1f;
+                }
+                break;
+            case GameState.Running when IsPaused:
+                break;
             case GameState.Running when musicPlayer?.Clip is { } clip:
                 if (musicPlayer.IsPlaying)
                 {
@@ -173,6 +214,12 @@ public sealed class GameController : Component
 
     private void End(GameState state)
     {
+        SetPause(false);
+        if (state == GameState.Fail && gameState == GameState.Running && failSlowMotion > 0f)
+        {
+            slowLeft = failSlowMotion;
+            World!.Time.TimeScale = failTimeScale;
+        }
         gameState = state;
         if (runner is not null)
         {

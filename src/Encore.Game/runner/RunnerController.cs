@@ -3,6 +3,7 @@ using System.Numerics;
 using Encore.Engine.Input;
 using Encore.Engine.Physics2D;
 using Encore.Engine.Scenes;
+using Encore.Engine.UI;
 
 namespace Game2;
 
@@ -82,7 +83,12 @@ public sealed class RunnerController : Component, ICollisionHandler2D
         {
             return;
         }
-        var dt = World!.Time.DeltaTime;
+        if (World!.Time.TimeScale <= 0f)
+        {
+            // Paused: a press now is for the pause card, not a jump.
+            return;
+        }
+        var dt = World.Time.DeltaTime;
         Invulnerable = MathF.Max(0f, Invulnerable - dt);
         if (IsStopped)
         {
@@ -100,7 +106,9 @@ public sealed class RunnerController : Component, ICollisionHandler2D
             return;
         }
         var input = World.Input;
-        cc.Move(speed, false, input.PrimaryPressed || input.WasKeyPressed(jumpKey));
+        // A press on a button (the pause button) is not a jump.
+        var press = input.PrimaryPressed && World.GetSystem<EventSystem>().Hovered?.GetComponent<UIButton>() is null;
+        cc.Move(speed, false, press || input.WasKeyPressed(jumpKey));
     }
 
     private void Hit(Collision2D collision, bool isDamager)

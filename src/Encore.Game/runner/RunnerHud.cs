@@ -21,6 +21,8 @@ public sealed class RunnerHud : Component
     public SceneObject? failPanel;
     public Collector2D? collector;
     public UIText? notesLabel;
+    public SceneObject? pauseButton;
+    public SceneObject? pausePanel;
 
     /// <summary>The runner level this scene plays, for the stored progress.</summary>
     public int levelIndex;
@@ -33,12 +35,27 @@ public sealed class RunnerHud : Component
 
     private float runningTime;
     private GameController.GameState shown = (GameController.GameState)(-1);
+    private bool shownFail;
 
     /// <summary>Plays the runner scene again from the start.</summary>
-    public void Retry() => World?.Scenes.LoadScene(runnerScene);
+    public void Retry()
+    {
+        RestoreTime();
+        World?.Scenes.LoadScene(runnerScene);
+    }
 
     /// <summary>Leaves for the main menu.</summary>
-    public void BackToMenu() => World?.Scenes.LoadScene(menuSceneIndex);
+    public void BackToMenu()
+    {
+        RestoreTime();
+        World?.Scenes.LoadScene(menuSceneIndex);
+    }
+
+    /// <summary>Holds the run and shows the pause card.</summary>
+    public void Pause() => gameController?.SetPause(true);
+
+    /// <summary>Goes on with the run from where it was held.</summary>
+    public void Resume() => gameController?.SetPause(false);
 
     protected override void OnCreate()
     {
@@ -78,18 +95,33 @@ public sealed class RunnerHud : Component
         {
             runningTime += World!.Time.DeltaTime;
         }
-        tapHint?.SetActive(state == GameController.GameState.Running && runningTime < tapHintTime);
-        if (state == shown)
+        tapHint?.SetActive(state == GameController.GameState.Running && runningTime < tapHintTime && !gameController.IsPaused);
+        pauseButton?.SetActive(state == GameController.GameState.Running && !gameController.IsPaused);
+        Show(pausePanel, gameController.IsPaused);
+        // A failed run shows its card once its slow motion is over.
+        var failCard = gameController.FailSettled;
+        if (state == shown && failCard == shownFail)
         {
             return;
         }
         shown = state;
+        shownFail = failCard;
         readyHint?.SetActive(state == GameController.GameState.Starting);
         Show(successPanel, state == GameController.GameState.Success);
-        Show(failPanel, state == GameController.GameState.Fail);
+        Show(failPanel, failCard);
         if (state == GameController.GameState.Success)
         {
             PlayerData.SetCompletedLevel(levelIndex, true);
+        }
+    }
+
+    /// <summary>Leaving the scene in a pause or in slow motion must not leave the next scene's time held.</summary>
+    private void RestoreTime()
+    {
+        gameController?.SetPause(false);
+        if (World is { } world)
+        {
+            world.Time.TimeScale = 1f;
         }
     }
 
@@ -118,7 +150,7 @@ public sealed class RunnerHud : Component
         panel.SetActive(show);
         if (show && panel.Node.Find("content") is { } content)
         {
-            content.TweenScale(1f, 0.45f).StartingFrom(0.7f).WithEase(Ease.OutBack);
+            content.TweenScale(1f, 0.45f).StartingFrom(0.7f).WithEase(Ease.OutBack).IgnoringTimeScale();
         }
     }
 }

@@ -28,9 +28,13 @@ internal sealed class RunnerHudBuilder(World world)
 
     public SceneObject FailPanel { get; private set; } = null!;
 
+    public SceneObject PauseButton { get; private set; } = null!;
+
+    public SceneObject PausePanel { get; private set; } = null!;
+
     private Sprite? Load(string path) => world.Resources.Load<Sprite>(path);
 
-    public void Build(Action retry, Action menu)
+    public void Build(Action retry, Action menu, Action pause, Action resume)
     {
         Canvas = UIRect.CreateObject("Runner Canvas");
         Canvas.AddComponent<Canvas>().SortOrder = 10;
@@ -69,6 +73,15 @@ internal sealed class RunnerHudBuilder(World world)
 
         SuccessPanel = Panel("success", root, "Sprites/Runner/result_success", "runner_success", retry, menu);
         FailPanel = Panel("fail", root, "Sprites/Runner/result_fail", "runner_fail", retry, menu);
+
+        // Top right, clear of the progress bar's check mark: a way out that needs no keyboard.
+        PauseButton = Rect("pause", root, Vector2.One, new Vector2(-100f, -85f), new Vector2(140f, 140f));
+        var pauseImage = Image(PauseButton, Load("Sprites/Runner/btn_pause"));
+        pauseImage.RaycastTarget = true;
+        var pauseButton = PauseButton.AddComponent<UIButton>();
+        pauseButton.TargetImage = pauseImage;
+        pauseButton.AddClickAction(pause);
+        PausePanel = Panel("paused", root, null, null, resume, menu, ("Sprites/Shared/btn_play", "runner_continue"));
     }
 
     private static SceneObject Rect(string name, SceneNode parent, Vector2 anchor, Vector2 at, Vector2 size)
@@ -102,7 +115,7 @@ internal sealed class RunnerHudBuilder(World world)
         return o;
     }
 
-    private SceneObject Panel(string name, SceneNode parent, string picture, string message, Action retry, Action menu)
+    private SceneObject Panel(string name, SceneNode parent, string? picture, string? message, Action retry, Action menu, (string Picture, string Key)? first = null)
     {
         var panel = Rect(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var stretch = (UIRect)panel.Node;
@@ -112,12 +125,19 @@ internal sealed class RunnerHudBuilder(World world)
         dim.Color = new Color(0.1f, 0.05f, 0.2f, 0.45f);
         dim.RaycastTarget = true;
         var content = Rect("content", panel.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Node;
-        var card = Rect("card", content, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(980f, 780f));
+        // Without a picture the card only holds the two buttons.
+        var card = picture is null
+            ? Rect("card", content, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(760f, 400f))
+            : Rect("card", content, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(980f, 780f));
         Image(card, Load("Sprites/Shared/panel"));
-        var art = Rect("picture", content, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(600f, 400f));
-        Image(art, Load(picture));
-        Label("message", content, message, new Vector2(0f, -120f), 64f, ink);
-        Button("retry", content, "Sprites/Shared/btn_replay", "runner_retry", new Vector2(-210f, -290f), retry);
+        if (picture is not null && message is not null)
+        {
+            var art = Rect("picture", content, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(600f, 400f));
+            Image(art, Load(picture));
+            Label("message", content, message, new Vector2(0f, -120f), 64f, ink);
+        }
+        var (firstPicture, firstKey) = first ?? ("Sprites/Shared/btn_replay", "runner_retry");
+        Button("retry", content, firstPicture, firstKey, new Vector2(-210f, -290f), retry);
         Button("menu", content, "Sprites/Shared/btn_back", "runner_menu", new Vector2(210f, -290f), menu);
         panel.SetActive(false);
         return panel;

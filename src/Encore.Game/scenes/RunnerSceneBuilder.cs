@@ -31,6 +31,8 @@ public static class RunnerSceneBuilder
     public static void Build(Scene scene)
     {
         var world = World.Current!;
+        // A run left in a pause or in slow motion must not hold this one.
+        world.Time.TimeScale = 1f;
         LocalizationSystem.Load("Game");
         world.GetSystem<PhysicsLayers>().SetName(RunnerCourseBuilder.GroundLayer, "Ground");
         Sprite? Art(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
@@ -52,7 +54,7 @@ public static class RunnerSceneBuilder
         var music = new SceneObject("Music").AddComponent<AudioPlayer>();
         var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene };
         var hud = new RunnerHudBuilder(world);
-        hud.Build(hudControl.Retry, hudControl.BackToMenu);
+        hud.Build(hudControl.Retry, hudControl.BackToMenu, hudControl.Pause, hudControl.Resume);
 
         var flow = new SceneObject("Game");
         var controller = (GameController)flow.AddComponent(new GameController
@@ -74,6 +76,8 @@ public static class RunnerSceneBuilder
         hudControl.failPanel = hud.FailPanel;
         hudControl.collector = collector;
         hudControl.notesLabel = hud.NotesLabel;
+        hudControl.pauseButton = hud.PauseButton;
+        hudControl.pausePanel = hud.PausePanel;
         hud.Canvas.AddComponent(hudControl);
 
         MakeCamera(runner.Node, Art);

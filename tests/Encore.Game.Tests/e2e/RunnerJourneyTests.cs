@@ -65,8 +65,8 @@ public sealed class RunnerJourneyTests
 
     private void BackToMenu(string button)
     {
-        // The result card slides in before its buttons can be pressed.
-        child.Rest(1);
+        // The result card comes after a second of slow motion for a lost run, and slides in before its buttons can be pressed.
+        child.Rest(2);
         child.Tap(button);
         child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.MenuScene, "back in the menu scene", 5);
     }

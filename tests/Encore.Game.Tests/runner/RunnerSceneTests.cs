@@ -92,7 +92,13 @@ public class RunnerSceneTests
         Assert.InRange(RunnerX, missed.X - missed.Width - 1.5f, missed.X + missed.Width);
         Assert.Equal(isDamager, reported[^1]);
         Assert.False(PlayerData.CompletedLevel(0));
-        Assert.True(scene.Find("Runner Canvas")!.Node.Find("fail")!.Object.ActiveSelf);
+        // The card waits for a second of slow motion, so the child sees what happened.
+        var card = scene.Find("Runner Canvas")!.Node.Find("fail")!.Object;
+        Assert.False(card.ActiveSelf);
+        Assert.True(host.World.Time.TimeScale < 0.5f);
+        host.RunSeconds(1.1);
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(1f, host.World.Time.TimeScale);
 
         // "Try again", left of the card's middle near its bottom, builds the runner scene afresh.
         host.RunSeconds(0.6);
@@ -140,6 +146,43 @@ public class RunnerSceneTests
         Assert.True(retried);
         Assert.Equal(1, stumbles);
         Assert.True(PlayerData.CompletedLevel(0));
+    }
+
+    [Fact]
+    public void The_pause_button_holds_time_and_music_and_its_card_goes_on_or_leaves_for_the_menu()
+    {
+        Play([], maxSeconds: 4);
+        var music = scene.Find("Music")!.GetComponent<Encore.Engine.Audio.AudioPlayer>()!;
+        // The pause button sits in the top right corner of the 1920 × 1080 screen (y counts up).
+        host.Tap(new System.Numerics.Vector2(1820f, 995f));
+        Assert.True(controller.IsPaused);
+        var at = runner.Node.Position;
+        var heard = music.Time;
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        host.RunSeconds(1);
+        Assert.Equal(at.X, runner.Node.Position.X, 0.05f);
+        Assert.Equal(heard, music.Time, 0.05f);
+        Assert.True(music.IsPaused);
+        Assert.Equal(GameState.Running, controller.gameState);
+        var card = scene.Find("Runner Canvas")!.Node.Find("paused")!.Object;
+        Assert.True(card.ActiveSelf);
+
+        // "Keep running", left on the card, goes on from where the run was held; the press is no jump.
+        host.Tap(new System.Numerics.Vector2(750f, 250f));
+        Assert.False(controller.IsPaused);
+        host.RunSeconds(0.5);
+        Assert.True(runner.Node.Position.X > at.X + 2f);
+        Assert.True(runner.GetComponent<CharacterController2D>()!.IsGrounded);
+        Assert.True(music.IsPlaying);
+        Assert.False(card.ActiveSelf);
+
+        host.Tap(new System.Numerics.Vector2(1820f, 995f));
+        // The card pops in on real time, as time itself stands still.
+        host.RunSeconds(0.6);
+        host.Tap(new System.Numerics.Vector2(1170f, 250f));
+        host.Step(2);
+        Assert.Equal(GameSetup.MenuScene, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, host.World.Time.TimeScale);
     }
 
     [Fact]
