@@ -1,6 +1,7 @@
 using Encore.Engine.Logging;
 using Encore.Engine.Resources;
 using Encore.Engine.Storage;
+using Encore.Tests;
 
 namespace Encore.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Encore.Engine.Resources;
+using Encore.Tests;
 
 namespace Encore.Game.Tests.Robustness;
 

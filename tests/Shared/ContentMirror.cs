@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Encore.Desktop.Tests;
+namespace Encore.Tests;
 
 /// <summary>
 /// A mirror of a folder made of hard links (copies where the file system has none): the game sees
