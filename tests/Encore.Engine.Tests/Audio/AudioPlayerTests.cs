@@ -179,12 +179,20 @@ public class AudioPlayerTests
         var block = new float[4096];
         mixer.Render(block);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // Steady state: a round of blocks that allocates nothing. The runtime's own one-off work
+        // (tiering up a method while other tests load the machine) may land in an early round,
+        // so a few rounds are allowed to reach it; a mixer that allocates per block never does.
+        var allocated = new List<long>();
+        for (var round = 0; round < 5 && (allocated.Count == 0 || allocated[^1] != 0); round++)
         {
-            mixer.Render(block);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                mixer.Render(block);
+            }
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(allocated[^1] == 0, "bytes allocated per round of 200 blocks: " + string.Join(", ", allocated));
     }
 
     private static AudioClip Constant(float value, int frames) =>
