@@ -14,12 +14,11 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
-        var wave = data.File("out.wav");
-        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+        var wave = WaveDriver.RecordInto(data);
 
         var r = await DesktopProgram.RunAsync(
             ["--seconds", "3", "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") });
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = WaveDriver.Config(data) });
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Contains("Audio output: 48000 Hz stereo", r.StandardOutput);
@@ -58,12 +57,11 @@ public class AudioOutputTests(VirtualDisplay display) : IClassFixture<VirtualDis
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
-        var wave = data.File("out.wav");
-        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+        var wave = WaveDriver.RecordInto(data);
 
         var r = await DesktopProgram.RunAsync(
             ["--seconds", "12", "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = WaveDriver.Config(data) },
             async process =>
             {
                 using var x = XDisplay.Open(display.Name!);

@@ -37,12 +37,11 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
-        var wave = data.File("out.wav");
-        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+        var wave = WaveDriver.RecordInto(data);
 
         var r = await DesktopProgram.RunAsync(
             ["--seconds", RunSeconds.ToString(CultureInfo.InvariantCulture), "--script", ScriptPath, "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") });
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = WaveDriver.Config(data) });
 
         Assert.True(r.ExitCode == 0, r.ToString());
         var log = r.StandardOutput;

@@ -31,14 +31,13 @@ public class StallTests(VirtualDisplay display, ITestOutputHelper output) : ICla
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
-        var wave = data.File("out.wav");
-        File.WriteAllText(data.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wave}\n");
+        var wave = WaveDriver.RecordInto(data);
         var script = data.File("stall.script");
         File.WriteAllText(script, File.ReadAllText(BandInStepTests.ScriptPath) + $"\n{StallAt.ToString(CultureInfo.InvariantCulture)} stall 0.25\n");
 
         var r = await DesktopProgram.RunAsync(
             ["--seconds", RunSeconds.ToString(CultureInfo.InvariantCulture), "--script", script, "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = data.File("alsoft.conf") });
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_CONF"] = WaveDriver.Config(data) });
 
         Assert.True(r.ExitCode == 0, r.ToString());
         var log = r.StandardOutput;
