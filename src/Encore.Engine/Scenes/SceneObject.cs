@@ -84,10 +84,11 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Adds a component; its creation step runs at once, then its when-enabled step if it applies.</summary>
     public T AddComponent<T>()
-        where T : Component, new() => (T)AddComponent(new T());
+        where T : Component, new() => AddComponent(new T());
 
-    /// <summary>Adds a component made by the caller (see <see cref="AddComponent{T}"/>).</summary>
-    public Component AddComponent(Component component)
+    /// <summary>Adds a component made by the caller and answers it as its own type (see <see cref="AddComponent{T}()"/>).</summary>
+    public T AddComponent<T>(T component)
+        where T : Component
     {
         if (component.Object is not null)
         {

@@ -56,7 +56,7 @@ internal sealed class RunnerHudBuilder(World world)
         slider.FillRect = fillRect;
         var check = Rect("check", bar.Node, new Vector2(1f, 0.5f), new Vector2(10f, 0f), new Vector2(110f, 110f));
         Image(check, Load("Sprites/Runner/progress_check"));
-        Progress = (ProgressBar)bar.AddComponent(new ProgressBar { slider = slider, checkOn = check });
+        Progress = bar.AddComponent(new ProgressBar { slider = slider, checkOn = check });
 
         var notes = Rect("notes", root, new Vector2(0f, 1f), new Vector2(110f, -70f), new Vector2(90f, 90f));
         Image(notes, Load("Sprites/Runner/note"));

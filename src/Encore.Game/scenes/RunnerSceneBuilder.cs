@@ -57,7 +57,7 @@ public static class RunnerSceneBuilder
         hud.Build(hudControl.Retry, hudControl.BackToMenu, hudControl.Pause, hudControl.Resume);
 
         var flow = new SceneObject("Game");
-        var controller = (GameController)flow.AddComponent(new GameController
+        var controller = flow.AddComponent(new GameController
         {
             runner = runner.GetComponent<RunnerController>(),
             playerCollector = collector,
@@ -65,7 +65,7 @@ public static class RunnerSceneBuilder
             progressBar = hud.Progress,
             silentRunLength = plan.MusicLength,
         });
-        var loader = (LevelResourcesLoader)flow.AddComponent(new LevelResourcesLoader { musicPath = plan.Music, musicSource = music });
+        var loader = flow.AddComponent(new LevelResourcesLoader { musicPath = plan.Music, musicSource = music });
         flow.AddComponent(new GameStarter { gameController = controller, resourcesLoader = loader, startDelay = 3f });
 
         runner.GetComponent<RunnerSprites>()!.gameController = controller;

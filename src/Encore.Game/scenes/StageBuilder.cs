@@ -74,8 +74,7 @@ internal sealed class StageBuilder
             frontLeft = FrontLeft,
             frontRight = FrontRight,
         });
-        Manager = new SceneObject("CharacterManager").AddComponent(new CharacterManager { charactersNameParent = NameParent }) as CharacterManager
-            ?? throw new InvalidOperationException();
+        Manager = new SceneObject("CharacterManager").AddComponent(new CharacterManager { charactersNameParent = NameParent });
     }
 
     public Camera Camera { get; }

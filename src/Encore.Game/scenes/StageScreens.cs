@@ -313,9 +313,9 @@ internal static class StageScreens
         var videoObject = SceneUI.Rect("Video", root, Vector2.Zero, Canvas.ReferenceResolution).Object;
         var end = new EndGameScreen
         {
-            audioSource = videoObject.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,
+            audioSource = videoObject.AddComponent(new AudioPlayer { PlayOnAwake = false }),
             videoImage = videoObject.AddComponent<UIRawImage>(),
-            localizedAudioSource = screen.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,
+            localizedAudioSource = screen.AddComponent(new AudioPlayer { PlayOnAwake = false }),
             videoPlayer = videoObject.AddComponent<VideoPlayer>(),
         };
         screen.AddComponent(end);

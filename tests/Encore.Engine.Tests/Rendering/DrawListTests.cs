@@ -245,7 +245,7 @@ public class DrawListTests
     [InlineData(2560, 1080, 1280, 540)]
     public void A_camera_with_a_minimum_width_shows_more_height_on_a_narrow_window_and_keeps_step_with_the_screen_canvas(int w, int h, float halfWidth, float halfHeight)
     {
-        var stage = new SceneObject("stage") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { OrthographicSize = 540, MinHalfWidth = 960 }) as Camera;
+        var stage = new SceneObject("stage") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { OrthographicSize = 540, MinHalfWidth = 960 });
         stage!.Node.Position = new Vector3(0, 0, -10);
         var screen = new Vector2(w, h);
         host.World.Input.ScreenSize = screen;

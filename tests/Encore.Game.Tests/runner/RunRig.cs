@@ -24,10 +24,10 @@ internal sealed class RunRig
         Slider = bar.AddComponent<UISlider>();
         Check = new SceneObject("check");
         Check.Node.SetParent(bar.Node);
-        Bar = bar.AddComponent(new ProgressBar { slider = Slider, checkOn = Check }) as ProgressBar ?? throw new InvalidOperationException();
+        Bar = bar.AddComponent(new ProgressBar { slider = Slider, checkOn = Check });
 
         var flow = new SceneObject("flow");
-        Controller = (GameController)flow.AddComponent(new GameController
+        Controller = flow.AddComponent(new GameController
         {
             runner = Runner,
             playerCollector = Collector,
@@ -35,8 +35,8 @@ internal sealed class RunRig
             progressBar = Bar,
             challenge = challenge,
         });
-        Loader = musicPath is null ? null : (LevelResourcesLoader)flow.AddComponent(new LevelResourcesLoader { musicPath = musicPath, musicSource = Music });
-        Starter = (GameStarter)flow.AddComponent(new GameStarter { gameController = Controller, resourcesLoader = Loader, startDelay = startDelay });
+        Loader = musicPath is null ? null : flow.AddComponent(new LevelResourcesLoader { musicPath = musicPath, musicSource = Music });
+        Starter = flow.AddComponent(new GameStarter { gameController = Controller, resourcesLoader = Loader, startDelay = startDelay });
     }
 
     public RunnerRig Rig { get; }

@@ -16,7 +16,7 @@ public class PlacePulseTests
         var o = new SceneObject("Pulse");
         o.Node.SetParent(rig.Places[0].Node);
         scaler = o.AddComponent<ScaleFromAudioSource>();
-        pulse = rig.Places[0].Object.AddComponent(new CharPlaceAnimation { place = rig.Places[0], scaler = scaler }) as CharPlaceAnimation ?? throw new InvalidOperationException();
+        pulse = rig.Places[0].Object.AddComponent(new CharPlaceAnimation { place = rig.Places[0], scaler = scaler });
     }
 
     [Fact]

@@ -165,7 +165,7 @@ internal sealed class StageRig
             draggable = drag,
             nameTemplate = label,
             notes = notes.AddComponent<ParticleEmitter>(),
-            notes2 = notes.AddComponent(new ParticleEmitter { StartDelay = 0.5f, Rate = 0f }) as ParticleEmitter,
+            notes2 = notes.AddComponent(new ParticleEmitter { StartDelay = 0.5f, Rate = 0f }),
         };
         template.AddComponent(character);
         character.zOrder = template.AddComponent<ZOrder>();
