@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Encore.Engine.Routines;
 
 namespace Encore.Engine.Scenes;
@@ -76,7 +77,7 @@ public abstract class Component : EngineObject
     /// True for a component that is not none, not destroyed and lives in the running world.
     /// Singletons test their instance with it, so a world left behind (a finished test) keeps none.
     /// </summary>
-    public static bool Exists(Component? c) => c is not null && !c.IsDestroyed && c.World is { } w && w == World.Current;
+    public static bool Exists([NotNullWhen(true)] Component? c) => c is not null && !c.IsDestroyed && c.World is { } w && w == World.Current;
 
     public T? GetComponent<T>()
         where T : class => Object.GetComponent<T>();

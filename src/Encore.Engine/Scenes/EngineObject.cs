@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Encore.Engine.Scenes;
 
 /// <summary>
@@ -24,6 +26,12 @@ public abstract class EngineObject
 
     /// <summary>True for a live object; false for none or a destroyed one.</summary>
     public static implicit operator bool(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    /// <summary>
+    /// True for a live object, as the bool test; unlike it, the compiler then knows the reference
+    /// is not none, so the code after the test needs no null assertion.
+    /// </summary>
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
 

@@ -70,6 +70,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void IsAlive_holds_until_the_destruction_is_carried_out_and_never_for_none()
+    {
+        var o = new SceneObject("o");
+        var c = Add(o, "o");
+        Assert.False(EngineObject.IsAlive(null));
+        Assert.True(EngineObject.IsAlive(o) && EngineObject.IsAlive(c));
+        o.Destroy();
+        Assert.True(EngineObject.IsAlive(c));
+        host.Step();
+        Assert.False(EngineObject.IsAlive(o));
+        Assert.False(EngineObject.IsAlive(c));
+    }
+
+    [Fact]
     public void The_first_frame_step_waits_while_disabled_and_runs_once_on_the_frame_after_re_enabling()
     {
         var r = Add(new SceneObject("a"), "a");
