@@ -40,9 +40,9 @@ public sealed class ScaleFromAudioSource : Component
     {
         var old = scale;
         var target = minScale;
-        if (audioSource)
+        if (IsAlive(audioSource))
         {
-            audioSource!.GetOutputData(samples, 0);
+            audioSource.GetOutputData(samples, 0);
             var peak = 0f;
             // The buffer is made once; a later, larger qSamples reads only what it holds.
             var n = Math.Min(qSamples, samples.Length);

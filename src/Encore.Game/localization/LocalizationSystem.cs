@@ -44,7 +44,7 @@ public sealed class LocalizationSystem : Component
     }
 
     /// <summary>True when a system exists and holds at least one table.</summary>
-    public static bool IsInitialized => Exists(instance) && instance!.localizations.Count > 0;
+    public static bool IsInitialized => Exists(instance) && instance.localizations.Count > 0;
 
     /// <summary>Column name of the current language: "English", "Spanish" or "Portuguese".</summary>
     public string LanguageName { get; private set; } = "";
@@ -60,7 +60,7 @@ public sealed class LocalizationSystem : Component
     {
         if (Exists(instance))
         {
-            instance!.UnloadFile(filename);
+            instance.UnloadFile(filename);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class LocalizationSystem : Component
     {
         if (Exists(instance))
         {
-            instance!.UnloadAllFiles();
+            instance.UnloadAllFiles();
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class LocalizationSystem : Component
         {
             return;
         }
-        instance!.ChangeLanguageNow(language);
+        instance.ChangeLanguageNow(language);
         instance.World!.Store.SetInt(LanguageKey, (int)instance.currentLanguage);
     }
 

@@ -46,11 +46,11 @@ public sealed class StageFraming : Component
 
     private void Fit()
     {
-        if (!camera)
+        if (!IsAlive(camera))
         {
             return;
         }
-        var x = DestroyAreaX(camera!.HalfWidth);
+        var x = DestroyAreaX(camera.HalfWidth);
         Place(destroyAreaLeft, new Vector3(-x, 0f, 0f));
         Place(destroyAreaRight, new Vector3(x, 0f, 0f));
         Place(frontRow, new Vector3(0f, StageHalfHeight - camera.HalfHeight, 0f));

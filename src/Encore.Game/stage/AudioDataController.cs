@@ -25,7 +25,7 @@ public sealed class AudioDataController : Component
     /// </summary>
     public void LoadAudioData()
     {
-        if (!levelSelector || levelSelector!.CurrLevelIndex < 0)
+        if (!IsAlive(levelSelector) || levelSelector.CurrLevelIndex < 0)
         {
             return;
         }
@@ -65,7 +65,7 @@ public sealed class AudioDataController : Component
     public static void UnloadLocalizedAudioData(AudioClip? clip) => clip?.UnloadAudioData();
 
     private LevelConfig.CharacterConfig[] CurrentCharacters() =>
-        levelSelector ? levelSelector!.GetLevelConfig(levelSelector.CurrLevelIndex)?.characters ?? [] : [];
+        IsAlive(levelSelector) ? levelSelector.GetLevelConfig(levelSelector.CurrLevelIndex)?.characters ?? [] : [];
 
     private LevelConfig.CharacterConfig? CharacterAt(int index)
     {

@@ -43,9 +43,9 @@ public sealed partial class Character
 
     protected override void OnDestroyed()
     {
-        if (manager)
+        if (IsAlive(manager))
         {
-            manager!.RemoveCharacter(this);
+            manager.RemoveCharacter(this);
         }
         // A character gone without being removed (a level start) leaves only its own place free.
         if (currPlace is not null)

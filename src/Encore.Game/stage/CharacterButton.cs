@@ -33,7 +33,7 @@ public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!button || !button!.IsInteractable())
+        if (!IsAlive(button) || !button.IsInteractable())
         {
             return;
         }
@@ -57,35 +57,35 @@ public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUp
 
     protected override void OnUpdate()
     {
-        if (!dragging || spawnedGO || !characterBar)
+        if (!dragging || spawnedGO || !IsAlive(characterBar))
         {
             return;
         }
-        if (!mainCamera)
+        if (!IsAlive(mainCamera))
         {
             mainCamera = Camera.Main;
-            if (!mainCamera)
+            if (!IsAlive(mainCamera))
             {
                 return;
             }
         }
-        var p = mainCamera!.ScreenToWorld(World!.Input.PointerPosition);
+        var p = mainCamera.ScreenToWorld(World!.Input.PointerPosition);
         if (!(p.Y < pointerDownPos.Y - SpawnDrop))
         {
             return;
         }
-        spawnedGO = characterBar!.SpawnCharacter(characterIndex, p);
-        if (!spawnedGO)
+        spawnedGO = characterBar.SpawnCharacter(characterIndex, p);
+        if (!IsAlive(spawnedGO))
         {
             // The manager has said why; trying again each frame of the same press would only repeat it.
             dragging = false;
             return;
         }
         // Carried at once; dropped away from any place, it goes back to the button.
-        var draggable = spawnedGO!.GetComponent<Draggable>();
-        if (draggable)
+        var draggable = spawnedGO.GetComponent<Draggable>();
+        if (IsAlive(draggable))
         {
-            draggable!.OnMouseDown();
+            draggable.OnMouseDown();
             draggable.EndPosition = new Vector3(pointerDownPos, 0f);
         }
         if (spawnedGO.GetComponent<Character>() is { } character)

@@ -54,11 +54,11 @@ public sealed class CharacterScrollBar : Component
     /// <summary>Dismisses the buttons of characters on stage and brings back the others.</summary>
     public void UpdateVisuals()
     {
-        if (!characterManager)
+        if (!IsAlive(characterManager))
         {
             return;
         }
-        charCount = characterManager!.CharactersCount();
+        charCount = characterManager.CharactersCount();
         for (var i = 0; i < characterButtons.Count; i++)
         {
             var inUse = characterManager.CharacterIsInUse(i);
@@ -76,21 +76,21 @@ public sealed class CharacterScrollBar : Component
     /// <summary>The scale a button should have where it is now.</summary>
     public float CalcScale(SceneNode rt)
     {
-        var x = menu ? menu!.Node.InverseTransformPoint(rt.Position).X : 0f;
+        var x = IsAlive(menu) ? menu.Node.InverseTransformPoint(rt.Position).X : 0f;
         var t = Math.Clamp((ScaleRange - MathF.Abs(x)) / ScaleRange, 0f, 1f);
         return scaleCurve?.Evaluate(t) ?? 1f;
     }
 
     /// <summary>Spawns a character of the level at a world position; the bar's one way into the manager.</summary>
     public SceneObject? SpawnCharacter(int index, Vector3 position) =>
-        characterManager ? characterManager!.SpawnCharacter(index, position) : null;
+        IsAlive(characterManager) ? characterManager.SpawnCharacter(index, position) : null;
 
     protected override void OnEnabled()
     {
         canAnimate = false;
-        if (menu)
+        if (IsAlive(menu))
         {
-            menu!.Reset(startOption);
+            menu.Reset(startOption);
             selected = menu.SelectedIndex;
         }
         UpdateVisuals();
@@ -99,15 +99,15 @@ public sealed class CharacterScrollBar : Component
 
     protected override void OnAfterUpdate()
     {
-        if (characterManager && characterManager!.CharactersCount() != charCount)
+        if (IsAlive(characterManager) && characterManager.CharactersCount() != charCount)
         {
             UpdateVisuals();
         }
-        if (!menu)
+        if (!IsAlive(menu))
         {
             return;
         }
-        if (menu!.SelectedIndex != selected)
+        if (menu.SelectedIndex != selected)
         {
             canAnimate = true;
         }
@@ -120,12 +120,12 @@ public sealed class CharacterScrollBar : Component
 
     private void ConfigureMenu(LevelConfig levelConfig)
     {
-        if (!menu || !optionTemplate)
+        if (!IsAlive(menu) || !optionTemplate)
         {
             Log.Error($"Character bar '{Object.Name}' needs its carousel and its button template; the bar stays empty.");
             return;
         }
-        if (menu!.Count > 0)
+        if (menu.Count > 0)
         {
             menu.Reset(0);
         }
@@ -200,11 +200,11 @@ public sealed class CharacterScrollBar : Component
 
     private void UpdateScales(bool animate)
     {
-        if (!menu)
+        if (!IsAlive(menu))
         {
             return;
         }
-        selected = menu!.SelectedIndex;
+        selected = menu.SelectedIndex;
         for (var index = 0; index < menu.Count; index++)
         {
             foreach (var side in sides)

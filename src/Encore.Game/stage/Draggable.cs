@@ -169,11 +169,11 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
     private Vector2 PointerWorldPoint()
     {
         var screen = World?.Input.PointerPosition ?? Vector2.Zero;
-        if (!mainCamera)
+        if (!IsAlive(mainCamera))
         {
             return screen;
         }
-        var p = mainCamera!.ScreenToWorld(screen);
+        var p = mainCamera.ScreenToWorld(screen);
         return new Vector2(p.X, p.Y);
     }
 }

@@ -30,9 +30,9 @@ public sealed class GameController : Component
         {
             world.Time.TimeScale = pause ? 0f : 1f;
         }
-        if (characterManager)
+        if (IsAlive(characterManager))
         {
-            characterManager!.SetPause(pause);
+            characterManager.SetPause(pause);
         }
     }
 
@@ -40,18 +40,18 @@ public sealed class GameController : Component
 
     protected override void OnEnabled()
     {
-        if (btnEnd)
+        if (IsAlive(btnEnd))
         {
-            btnEnd!.Interactable = false;
+            btnEnd.Interactable = false;
         }
         SetPause(false);
     }
 
     protected override void OnUpdate()
     {
-        if (btnEnd && characterManager)
+        if (IsAlive(btnEnd) && IsAlive(characterManager))
         {
-            btnEnd!.Interactable = characterManager!.CharactersPlaying() > PlayingForEnd;
+            btnEnd.Interactable = characterManager.CharactersPlaying() > PlayingForEnd;
         }
     }
 }

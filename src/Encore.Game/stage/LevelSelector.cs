@@ -36,9 +36,9 @@ public sealed class LevelSelector : Component
         }
         Log.Info("Start Level " + index.ToString(CultureInfo.InvariantCulture));
         CurrLevelIndex = index;
-        if (levelSetup)
+        if (IsAlive(levelSetup))
         {
-            levelSetup!.Setup(levelConfigs[index]);
+            levelSetup.Setup(levelConfigs[index]);
         }
         UIScreenManager.Instance?.ShowScreen("Gameplay", true);
     }

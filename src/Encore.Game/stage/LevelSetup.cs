@@ -19,17 +19,17 @@ public sealed class LevelSetup : Component
     public void Setup(LevelConfig config)
     {
         levelConfig = config;
-        if (imgBackground)
+        if (IsAlive(imgBackground))
         {
-            imgBackground!.Sprite = config.bg;
+            imgBackground.Sprite = config.bg;
         }
-        if (characterBar)
+        if (IsAlive(characterBar))
         {
-            characterBar!.Setup(levelConfig);
+            characterBar.Setup(levelConfig);
         }
-        if (characterManager)
+        if (IsAlive(characterManager))
         {
-            characterManager!.Setup(levelConfig);
+            characterManager.Setup(levelConfig);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Encore.Engine.Logging;
 using Encore.Engine.Scenes;
 
@@ -37,19 +38,18 @@ public sealed class UIScreenManager : Component
         {
             return;
         }
-        UIScreen? screen = null;
-        if (!FindScreen(screenName, ref screen))
+        if (!FindScreen(screenName, out var screen))
         {
             Log.Warning("Unable to show Screen named '" + screenName + "'. Screen not found.");
             return;
         }
         if (hideAll)
         {
-            HideAllScreensBut(screen!);
+            HideAllScreensBut(screen);
             // Shown afresh even when it was visible: its disable and enable steps run again.
-            screen!.Object.SetActive(false);
+            screen.Object.SetActive(false);
         }
-        if (screen!.IsHidden)
+        if (screen.IsHidden)
         {
             prevScreen = currScreen;
             currScreen = screenName;
@@ -65,13 +65,12 @@ public sealed class UIScreenManager : Component
         {
             return;
         }
-        UIScreen? screen = null;
-        if (!FindScreen(screenName, ref screen))
+        if (!FindScreen(screenName, out var screen))
         {
             Log.Warning("Unable to hide Screen named '" + screenName + "'. Screen not found.");
             return;
         }
-        if (screen!.IsHidden)
+        if (screen.IsHidden)
         {
             return;
         }
@@ -83,7 +82,7 @@ public sealed class UIScreenManager : Component
     {
         foreach (var s in screens)
         {
-            if (s && !s!.IsHidden)
+            if (IsAlive(s) && !s.IsHidden)
             {
                 s.Hide();
             }
@@ -94,7 +93,7 @@ public sealed class UIScreenManager : Component
     {
         foreach (var s in screens)
         {
-            if (s && !ReferenceEquals(s, screen) && !s!.IsHidden)
+            if (IsAlive(s) && !ReferenceEquals(s, screen) && !s.IsHidden)
             {
                 s.Hide();
             }
@@ -106,10 +105,10 @@ public sealed class UIScreenManager : Component
 
     protected override void OnCreate()
     {
-        if (instance && !ReferenceEquals(instance, this))
+        if (IsAlive(instance) && !ReferenceEquals(instance, this))
         {
             // The newest manager wins: the older one goes with everything under its object.
-            instance!.Object.Destroy();
+            instance.Object.Destroy();
         }
         instance = this;
         Object.SurviveSceneLoads();
@@ -121,11 +120,11 @@ public sealed class UIScreenManager : Component
         ShowScreen(startScreen, true);
     }
 
-    private bool FindScreen(string screenName, ref UIScreen? screen)
+    private bool FindScreen(string screenName, [NotNullWhen(true)] out UIScreen? screen)
     {
         foreach (var s in screens)
         {
-            if (s && s!.Object.Name.Contains(screenName, StringComparison.Ordinal))
+            if (IsAlive(s) && s.Object.Name.Contains(screenName, StringComparison.Ordinal))
             {
                 screen = s;
                 return true;
@@ -139,9 +138,9 @@ public sealed class UIScreenManager : Component
     {
         foreach (var s in screens)
         {
-            if (s)
+            if (IsAlive(s))
             {
-                s!.Object.SetActive(false);
+                s.Object.SetActive(false);
             }
         }
     }

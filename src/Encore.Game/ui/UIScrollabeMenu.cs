@@ -511,11 +511,11 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
 
     private static void SetButton(UIButton? button, bool shown, bool interactable)
     {
-        if (!button)
+        if (!IsAlive(button))
         {
             return;
         }
-        button!.Object.SetActive(shown);
+        button.Object.SetActive(shown);
         button.Interactable = interactable;
     }
 

@@ -24,9 +24,9 @@ public sealed class UIScrollableMenuButton : Component, IPointerDownHandler, IDr
     public void OnPointerDown(PointerEventData eventData)
     {
         moved = false;
-        if (menu)
+        if (IsAlive(menu))
         {
-            menu!.OnPointerDown(eventData);
+            menu.OnPointerDown(eventData);
         }
     }
 
@@ -35,9 +35,9 @@ public sealed class UIScrollableMenuButton : Component, IPointerDownHandler, IDr
         // Small events are dropped, not added up: a shaky tap stays a tap.
         if (MathF.Abs(eventData.Delta.X) > SwipeThreshold)
         {
-            if (menu)
+            if (IsAlive(menu))
             {
-                menu!.OnDrag(eventData);
+                menu.OnDrag(eventData);
             }
             moved = true;
         }
@@ -45,9 +45,9 @@ public sealed class UIScrollableMenuButton : Component, IPointerDownHandler, IDr
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (menu)
+        if (IsAlive(menu))
         {
-            menu!.EndSwipping();
+            menu.EndSwipping();
         }
         if (moved)
         {
