@@ -10,12 +10,15 @@ public sealed class LevelSetup : Component
     public CharacterManager? characterManager;
     public UIImage? imgBackground;
 
+    /// <summary>Raised at the end of <see cref="Setup"/> with the level just applied; what wears the stage's pictures listens to it.</summary>
+    public readonly SceneEvent<LevelConfig> levelApplied = new();
+
     private LevelConfig? levelConfig;
 
     /// <summary>The level last applied.</summary>
     public LevelConfig? LevelConfig => levelConfig;
 
-    /// <summary>Shows the level's background, rebuilds the bar and hands the level to the manager, which clears the previous one's characters.</summary>
+    /// <summary>Shows the level's background, rebuilds the bar, hands the level to the manager (which clears the previous one's characters), then raises <see cref="levelApplied"/>.</summary>
     public void Setup(LevelConfig config)
     {
         levelConfig = config;
@@ -31,5 +34,6 @@ public sealed class LevelSetup : Component
         {
             characterManager.Setup(levelConfig);
         }
+        levelApplied.Invoke(config);
     }
 }

@@ -8,7 +8,8 @@ namespace Game1;
 /// <summary>
 /// Dresses the stage for the level being played: the places, their lights, the eggs and the crowd
 /// take the pictures of that level's stage, found in its stage-art folder under the same file
-/// names. A stage without its own picture of a prop keeps the one shown.
+/// names, as soon as the level set-up applies the level. A stage without its own picture of a prop
+/// keeps the one shown.
 /// </summary>
 public sealed class StageDressing : Component
 {
@@ -22,15 +23,31 @@ public sealed class StageDressing : Component
 
     private LevelConfig? dressedFor;
 
-    protected override void OnUpdate()
+    // Listening only while switched on; a level applied meanwhile is caught up with on the way back.
+    protected override void OnEnabled()
     {
-        if (levelSetup?.LevelConfig is { } level && !ReferenceEquals(level, dressedFor))
+        if (IsAlive(levelSetup))
         {
-            dressedFor = level;
-            if (!string.IsNullOrEmpty(level.stageArt))
+            levelSetup.levelApplied.AddListener(DressFor);
+            if (levelSetup.LevelConfig is { } level)
             {
-                Dress(level.stageArt);
+                DressFor(level);
             }
+        }
+    }
+
+    protected override void OnDisabled() => levelSetup?.levelApplied.RemoveListener(DressFor);
+
+    private void DressFor(LevelConfig level)
+    {
+        if (ReferenceEquals(level, dressedFor))
+        {
+            return;
+        }
+        dressedFor = level;
+        if (!string.IsNullOrEmpty(level.stageArt))
+        {
+            Dress(level.stageArt);
         }
     }
 
