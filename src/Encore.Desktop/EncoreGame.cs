@@ -20,7 +20,7 @@ namespace Encore.Desktop;
 public sealed class EncoreGame : XnaGame
 {
     /// <summary>The calm dark blue behind everything the scene draws.</summary>
-    public static Color ClearColour => new(22, 38, 78);
+    public static Color ClearColour { get; } = InBytes(Palette.Night);
 
     /// <summary>Frame length while the window is minimised: the world runs on, slowly, and nothing is drawn.</summary>
     private const double UnseenFrameSeconds = 0.1;
@@ -321,4 +321,8 @@ public sealed class EncoreGame : XnaGame
         graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();
     }
+
+    /// <summary>A palette colour in whole bytes, rounded: the window's own clear colour is exact.</summary>
+    private static Color InBytes(Engine.Mathematics.Color c) =>
+        new((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Encore.Engine;
 using Encore.Engine.Audio;
-using Encore.Engine.Mathematics;
 using Encore.Engine.Physics;
 using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
@@ -102,38 +101,12 @@ public static class CharacterTemplates
     {
         var note = world.Resources.Load<Sprite>("Sprites/Runner/note");
         var flow = Child(root, "Notes", new Vector3(size.X * 0.3f, size.Y * 0.9f, -1f));
-        var notes = new ParticleEmitter
-        {
-            Sprite = note,
-            Emitting = false,
-            Rate = 2.5f,
-            Lifetime = 1.6f,
-            Speed = 90f,
-            Spread = 35f,
-            StartSize = 34f,
-            EndSize = 52f,
-            StartColor = Color.White,
-            EndColor = Color.White.WithAlpha(0f),
-            SortOrder = SortOrder,
-        };
-        flow.AddComponent(notes);
+        var notes = flow.AddComponent(ParticleLook.Notes.Make(note, SortOrder));
+        notes.Emitting = false;
         var burst = Child(root, "Notes2", new Vector3(-size.X * 0.3f, size.Y * 0.9f, -1f));
-        var notes2 = new ParticleEmitter
-        {
-            Sprite = note,
-            Emitting = false,
-            StartDelay = 0.8f,
-            Rate = 1.5f,
-            Lifetime = 1.8f,
-            Speed = 70f,
-            Spread = 25f,
-            StartSize = 28f,
-            EndSize = 44f,
-            StartColor = Color.FromHex("#FFE066"),
-            EndColor = Color.FromHex("#FFE066").WithAlpha(0f),
-            SortOrder = SortOrder,
-        };
-        burst.AddComponent(notes2);
+        var notes2 = burst.AddComponent(ParticleLook.GoldNotes.Make(note, SortOrder));
+        notes2.Emitting = false;
+        notes2.StartDelay = 0.8f;
         return (notes, notes2);
     }
 

@@ -35,7 +35,7 @@ public static class MenuSceneBuilder
         var click = SceneUI.Player("ClickSound", canvas.Node, "Audio/Sfx/click");
         var menuObj = SceneUI.Stretch("MainScreen", canvas.Node).Object;
         var introObj = SceneUI.Stretch("TurneIntro", canvas.Node).Object;
-        var fade = SceneUI.FullImage("Fade", canvas.Node, null, new Color(0.086f, 0.149f, 0.306f, 0f));
+        var fade = SceneUI.FullImage("Fade", canvas.Node, null, Palette.Night.WithAlpha(0f));
         fade.RaycastTarget = false;
         var loading = SceneUI.Label("Loading", canvas.Node, "loading", new Vector2(0, -420), new Vector2(900, 120), 72, Color.White);
         loading.Object.AddComponent(new LoadingIndicator { fade = fade });

@@ -135,11 +135,11 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
             [new(0f, -0.1f), new(0f, -2.5f), new(end - start, -2.5f), new(end - start, -0.1f)];
         // The ditch reads as a hole: deep shade inside, and lit soil walls at its two edges.
         var width = end - start;
-        Picture(o.Node, Load("ground"), new Vector3(width / 2f, -1.05f, 0.5f), new Vector2(width / 256f, 2.1f / 128f), -1, new Engine.Mathematics.Color(0.16f, 0.1f, 0.14f, 1f));
+        Picture(o.Node, Load("ground"), new Vector3(width / 2f, -1.05f, 0.5f), new Vector2(width / 256f, 2.1f / 128f), -1, Palette.PitShade);
         const float wall = 0.22f;
         foreach (var x in new[] { wall / 2f, width - (wall / 2f) })
         {
-            Picture(o.Node, Load("ground"), new Vector3(x, -1.15f, 0.4f), new Vector2(wall / 256f, 2.3f / 128f), 1, new Engine.Mathematics.Color(0.62f, 0.42f, 0.3f, 1f));
+            Picture(o.Node, Load("ground"), new Vector3(x, -1.15f, 0.4f), new Vector2(wall / 256f, 2.3f / 128f), 1, Palette.PitWall);
         }
     }
 

@@ -12,8 +12,6 @@ namespace Encore.Game.Scenes;
 /// <summary>Builds the runner scene's screen canvas: the progress bar with its check mark, the hints and the two result panels.</summary>
 internal sealed class RunnerHudBuilder(World world)
 {
-    private static readonly Color ink = new(0.24f, 0.16f, 0.36f, 1f);
-
     public SceneObject Canvas { get; private set; } = null!;
 
     public ProgressBar Progress { get; private set; } = null!;
@@ -64,11 +62,11 @@ internal sealed class RunnerHudBuilder(World world)
         NotesLabel = count.AddComponent<UIText>();
         NotesLabel.FontSize = 64f;
         NotesLabel.Bold = true;
-        NotesLabel.Color = ink;
+        NotesLabel.Color = Palette.RunnerInk;
         NotesLabel.RaycastTarget = false;
 
-        ReadyHint = Label("ready hint", root, "runner_ready", new Vector2(0f, 170f), 120f, ink);
-        TapHint = Label("tap hint", root, "runner_tap", new Vector2(0f, 170f), 100f, ink);
+        ReadyHint = Label("ready hint", root, "runner_ready", new Vector2(0f, 170f), 120f, Palette.RunnerInk);
+        TapHint = Label("tap hint", root, "runner_tap", new Vector2(0f, 170f), 100f, Palette.RunnerInk);
         TapHint.SetActive(false);
 
         SuccessPanel = Panel("success", root, "Sprites/Runner/result_success", "runner_success", retry, menu);
@@ -122,7 +120,7 @@ internal sealed class RunnerHudBuilder(World world)
         stretch.AnchorMax = Vector2.One;
         // The dimmed road behind the card also keeps presses from reaching anything but its buttons.
         var dim = Image(panel, null);
-        dim.Color = new Color(0.1f, 0.05f, 0.2f, 0.45f);
+        dim.Color = Palette.RunnerDim;
         dim.RaycastTarget = true;
         var content = Rect("content", panel.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Node;
         // Without a picture the card only holds the two buttons.
@@ -134,7 +132,7 @@ internal sealed class RunnerHudBuilder(World world)
         {
             var art = Rect("picture", content, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(600f, 400f));
             Image(art, Load(picture));
-            Label("message", content, message, new Vector2(0f, -120f), 64f, ink);
+            Label("message", content, message, new Vector2(0f, -120f), 64f, Palette.RunnerInk);
         }
         var (firstPicture, firstKey) = first ?? ("Sprites/Shared/btn_replay", "runner_retry");
         Button("retry", content, firstPicture, firstKey, new Vector2(-210f, -290f), retry);
@@ -151,6 +149,6 @@ internal sealed class RunnerHudBuilder(World world)
         var button = o.AddComponent<UIButton>();
         button.TargetImage = image;
         button.AddClickAction(click);
-        Label("label", o.Node, key, new Vector2(0f, -115f), 44f, ink);
+        Label("label", o.Node, key, new Vector2(0f, -115f), 44f, Palette.RunnerInk);
     }
 }

@@ -135,14 +135,14 @@ public static class RunnerSceneBuilder
         o.Node.Position = new Vector3(5f, CameraHeight, -10f);
         var camera = o.AddComponent<Camera>();
         camera.OrthographicSize = ViewSize;
-        camera.ClearColor = new Engine.Mathematics.Color(0.62f, 0.85f, 0.97f, 1f);
+        camera.ClearColor = Palette.RunnerSky;
         o.AddComponent<CameraFollow>().target = runner;
 
         var sky = Layer(o.Node, "sky", art("sky"), CameraHeight, 0.0135f, -100, 1, 20f);
         var clouds = Layer(o.Node, "clouds", art("clouds"), 6.6f, 0.0105f, -90, 3, 15f);
-        var hills = Layer(o.Node, "hills", art("hills"), 2.45f, 0.0105f, -80, 3, 12f, new Engine.Mathematics.Color(0.9f, 0.95f, 1f, 1f));
+        var hills = Layer(o.Node, "hills", art("hills"), 2.45f, 0.0105f, -80, 3, 12f, Palette.HillsHaze);
         // The trees sit back a little in a bluish haze, so the thorn bushes on the road stand out.
-        var trees = Layer(o.Node, "trees", art("trees"), 1.9f, 0.0105f, -70, 3, 11f, new Engine.Mathematics.Color(0.8f, 0.9f, 0.95f, 1f));
+        var trees = Layer(o.Node, "trees", art("trees"), 1.9f, 0.0105f, -70, 3, 11f, Palette.TreesHaze);
         var parallax = o.AddComponent<Parallax>();
         parallax.mainCamera = camera;
         parallax.player = runner;

@@ -13,9 +13,6 @@ namespace Encore.Game.Scenes;
 /// <summary>Small helpers the scene builders lay out their UI with, in 1920 × 1080 reference units.</summary>
 internal static class SceneUI
 {
-    /// <summary>The colour of every label: a warm dark brown that reads on the bright art.</summary>
-    public static Color TextColor => Color.FromHex("#3B2414");
-
     public static Sprite? Sprite(string path) => World.Current?.Resources.Load<Sprite>(path);
 
     /// <summary>A rectangle anchored at a point of its parent (the centre by default).</summary>
@@ -120,7 +117,7 @@ internal static class SceneUI
         var text = rect.Object.AddComponent<UIText>();
         text.FontSize = fontSize;
         text.Bold = true;
-        text.Color = color ?? TextColor;
+        text.Color = color ?? Palette.Ink;
         text.RaycastTarget = false;
         rect.Object.AddComponent(new LocalizedText { key = key });
         return text;

@@ -39,7 +39,7 @@ internal sealed class StageBuilder
         {
             OrthographicSize = 540f,
             MinHalfWidth = Canvas.ReferenceResolution.X / 2f,
-            ClearColor = new Color(0.086f, 0.149f, 0.306f),
+            ClearColor = Palette.Night,
             CullingMask = ~(1 << StageScreens.RewardLayer),
         };
         cameraObj.AddComponent(Camera);
@@ -131,9 +131,9 @@ internal sealed class StageBuilder
             light = light,
             parentFront = FrontParent,
             audioPlacedCharacter = arrive,
-            colorBusy = Color.FromHex("#FFD34D"),
-            colorSelected = Color.FromHex("#9FE8FF"),
-            colorBusyAndSelected = Color.FromHex("#9FE8FF"),
+            colorBusy = Palette.PlaceBusy,
+            colorSelected = Palette.PlaceAimed,
+            colorBusyAndSelected = Palette.PlaceAimed,
         };
         o.AddComponent(place);
         var scaler = new ScaleFromAudioSource { minScale = 1f, maxScale = 1.12f };

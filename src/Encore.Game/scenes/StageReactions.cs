@@ -1,6 +1,5 @@
 using System.Numerics;
 using Encore.Engine;
-using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
@@ -95,21 +94,7 @@ internal static class StageReactions
         {
             var o = new SceneObject("Sparkles");
             o.Node.LocalPosition = new Vector3(x, -200f, -5f);
-            o.AddComponent(new ParticleEmitter
-            {
-                Sprite = star,
-                Rate = 4f,
-                Lifetime = 2.2f,
-                Speed = 260f,
-                Spread = 35f,
-                Gravity = 60f,
-                StartSize = 26f,
-                EndSize = 8f,
-                StartColor = Color.White,
-                EndColor = Color.FromHex("#FFE066").WithAlpha(0f),
-                SortOrder = CharacterTemplates.SortOrder - 1,
-                Seed = x > 0 ? 2 : 1,
-            });
+            o.AddComponent(ParticleLook.Sparkles.Make(star, CharacterTemplates.SortOrder - 1, seed: x > 0 ? 2 : 1));
             o.AddComponent(new DotParticlesController());
         }
     }

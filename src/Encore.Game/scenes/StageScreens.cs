@@ -87,7 +87,7 @@ internal static class StageScreens
             bgScroll = background,
             bgFillLeft = fillLeft,
             bgFillRight = fillRight,
-            colorOthers = [new Color(0.85f, 0.85f, 0.85f, 1f)],
+            colorOthers = [Palette.NotSelected],
             itemScaller = scaler,
             menu = menu,
         });
@@ -152,7 +152,7 @@ internal static class StageScreens
         relay.onClick.AddListener(() => screen.OnClickLevel(levelIndex));
         frame.Object.AddComponent(relay);
         frame.Object.AddComponent<ButtonSoundBind>();
-        var unlockable = new UIUnlockableButton { button = button, colorLocked = new Color(0.55f, 0.55f, 0.6f, 0.85f) };
+        var unlockable = new UIUnlockableButton { button = button, colorLocked = Palette.Locked };
         frame.Object.AddComponent(unlockable);
         frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
         frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
@@ -191,7 +191,7 @@ internal static class StageScreens
     {
         var rect = SceneUI.Rect(name, root, Vector2.Zero, new Vector2(1920, 1080), new Vector2(1f - pivotX, 0.5f));
         rect.Pivot = new Vector2(pivotX, 0.5f);
-        rect.Object.AddComponent(new UIImage { Color = Color.FromHex("#8FD3F4"), RaycastTarget = false });
+        rect.Object.AddComponent(new UIImage { Color = Palette.SelectSky, RaycastTarget = false });
         rect.Object.SetActive(false);
         return rect;
     }
@@ -285,21 +285,7 @@ internal static class StageScreens
         {
             var emitter = new SceneObject("Confetti") { Layer = RewardLayer };
             emitter.Node.LocalPosition = new Vector3(x, -600f, 0f);
-            emitter.AddComponent(new ParticleEmitter
-            {
-                Sprite = star,
-                Rate = 14f,
-                Lifetime = 2.6f,
-                Speed = 950f,
-                Spread = 25f,
-                Gravity = 520f,
-                StartSize = 46f,
-                EndSize = 20f,
-                StartColor = Color.White,
-                EndColor = Color.FromHex("#FF8AD8").WithAlpha(0f),
-                UseUnscaledTime = true,
-                Seed = x > 0 ? 7 : 3,
-            });
+            emitter.AddComponent(ParticleLook.Confetti.Make(star, seed: x > 0 ? 7 : 3));
         }
         return camera;
     }
