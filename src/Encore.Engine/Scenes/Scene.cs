@@ -5,11 +5,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(World world, string name, int buildIndex)
     {
+        World = world;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The world the scene lives in; its builder makes its objects and loads its resources there.</summary>
+    public World World { get; }
 
     public string Name { get; }
 

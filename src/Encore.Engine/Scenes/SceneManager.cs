@@ -14,8 +14,8 @@ public sealed class SceneManager
     internal SceneManager(World world)
     {
         this.world = world;
-        ActiveScene = new Scene("Untitled", -1);
-        SurvivorScene = new Scene("Survivors", -1);
+        ActiveScene = new Scene(world, "Untitled", -1);
+        SurvivorScene = new Scene(world, "Survivors", -1);
     }
 
     public IReadOnlyList<SceneDefinition> BuildList => buildList;
@@ -115,7 +115,7 @@ public sealed class SceneManager
         {
             world.DestroyNow(root);
         }
-        ActiveScene = new Scene(load.Definition.Name, load.Index);
+        ActiveScene = new Scene(world, load.Definition.Name, load.Index);
         try
         {
             load.Definition.Build(ActiveScene);
