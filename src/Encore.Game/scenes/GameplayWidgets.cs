@@ -146,7 +146,7 @@ internal sealed class GameplayWidgets
         var area = SceneUI.Stretch("FillArea", track.Node);
         var fill = SceneUI.Stretch("Fill", area);
         var image = fill.Object.AddComponent<UIImage>();
-        image.Sprite = SceneUI.Sprite("Sprites/Shared/meter_fill");
+        image.Sprite = SceneUI.Sprite(image.Object, "Sprites/Shared/meter_fill");
         image.RaycastTarget = false;
         var slider = new UISlider { FillRect = fill, Interactable = false };
         track.Object.AddComponent(slider);

@@ -109,7 +109,7 @@ public static class MenuSceneBuilder
         rect.AnchorMax = new Vector2(side, 1f);
         rect.Pivot = new Vector2(side, 0.5f);
         var image = rect.Object.AddComponent<UIImage>();
-        image.Sprite = SceneUI.Sprite(sprite);
+        image.Sprite = SceneUI.Sprite(image.Object, sprite);
         image.RaycastTarget = false;
         return rect;
     }

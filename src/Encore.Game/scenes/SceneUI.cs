@@ -1,5 +1,4 @@
 using System.Numerics;
-using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
@@ -10,10 +9,18 @@ using Encore.Game.Localization;
 
 namespace Encore.Game.Scenes;
 
-/// <summary>Small helpers the scene builders lay out their UI with, in 1920 × 1080 reference units.</summary>
+/// <summary>
+/// Small helpers the scene builders lay out their UI with, in 1920 × 1080 reference units: every
+/// rectangle is made by <see cref="Rect"/> (name, parent, position, size, anchor), and pictures and
+/// sounds are loaded from the world of the object that shows them.
+/// </summary>
 internal static class SceneUI
 {
-    public static Sprite? Sprite(string path) => World.Current?.Resources.Load<Sprite>(path);
+    /// <summary>The size an image takes when its picture is missing, so the place it holds still shows.</summary>
+    private static readonly Vector2 missingPictureSize = new(100, 100);
+
+    /// <summary>The picture at a resource path, from the world <paramref name="owner"/> lives in; none for a template or a missing picture.</summary>
+    public static Sprite? Sprite(SceneObject owner, string path) => owner.World?.Resources.Load<Sprite>(path);
 
     /// <summary>A rectangle anchored at a point of its parent (the centre by default).</summary>
     public static UIRect Rect(string name, SceneNode? parent, Vector2 position = default, Vector2? size = null, Vector2? anchor = null)
@@ -40,8 +47,9 @@ internal static class SceneUI
     /// <summary>An image of a sprite at its own size (or the given one).</summary>
     public static UIImage Image(string name, SceneNode? parent, string sprite, Vector2 position = default, Vector2? size = null)
     {
-        var s = Sprite(sprite);
-        var rect = Rect(name, parent, position, size ?? (s is null ? new Vector2(100, 100) : new Vector2(s.Width, s.Height)));
+        var rect = Rect(name, parent, position);
+        var s = Sprite(rect.Object, sprite);
+        rect.SizeDelta = size ?? (s is null ? missingPictureSize : new Vector2(s.Width, s.Height));
         var image = rect.Object.AddComponent<UIImage>();
         image.Sprite = s;
         image.PreserveAspect = true;
@@ -52,7 +60,7 @@ internal static class SceneUI
     public static UIImage FullImage(string name, SceneNode? parent, string? sprite, Color? color = null)
     {
         var image = Stretch(name, parent).Object.AddComponent<UIImage>();
-        image.Sprite = sprite is null ? null : Sprite(sprite);
+        image.Sprite = sprite is null ? null : Sprite(image.Object, sprite);
         image.Color = color ?? Color.White;
         return image;
     }
@@ -62,7 +70,7 @@ internal static class SceneUI
     {
         var rect = CoverRect(name, parent);
         var image = rect.Object.AddComponent<UIImage>();
-        image.Sprite = sprite is null ? null : Sprite(sprite);
+        image.Sprite = sprite is null ? null : Sprite(image.Object, sprite);
         image.Color = color ?? Color.White;
         return image;
     }
@@ -130,7 +138,7 @@ internal static class SceneUI
         o.Node.SetParent(parent, keepWorld: false);
         var player = new AudioPlayer
         {
-            Clip = World.Current?.Resources.Load<AudioClip>(clip),
+            Clip = o.World?.Resources.Load<AudioClip>(clip),
             OutputAudioMixerGroup = group,
             Loop = loop,
             Volume = volume,

@@ -139,7 +139,7 @@ internal static class StageScreens
     private static (UIUnlockableButton Button, UIImage Done) LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
     {
         var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * LevelOptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
-        frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite("Sprites/Shared/panel") });
+        frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite(frame.Object, "Sprites/Shared/panel") });
         var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, new Vector2(440, 248)).Object.AddComponent<UIImage>();
         picture.Sprite = level.bg;
         picture.RaycastTarget = false;
