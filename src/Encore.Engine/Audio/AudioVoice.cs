@@ -19,6 +19,7 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
     private bool anchorPending;
     private long pausedIndex;
     private bool pausePending;
+    private bool seekPending;
     private long version;
 
     public AudioPlayer Owner { get; } = owner;
@@ -50,6 +51,7 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
         anchorLoop = Looping;
         anchorIndex = Math.Clamp(index, 0, clip.Samples - 1);
         anchorPending = true;
+        seekPending = false;
         version++;
         mixer.Add(this);
     }
@@ -69,8 +71,17 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
     {
         if (Playing && !Paused)
         {
-            // Where it stops is known once the frame's changes take effect.
             Paused = true;
+            if (seekPending)
+            {
+                // Set to a position in this very frame, it has not sounded from there yet: it holds
+                // right there, as a voice paused earlier holds where it stopped, so one set to a held
+                // band's position waits at exactly the band's sample.
+                pausedIndex = anchorIndex;
+                seekPending = false;
+                return;
+            }
+            // Where it stops is known once the frame's changes take effect.
             pausePending = true;
         }
     }
@@ -114,6 +125,7 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
         anchorFrame = mixer.Now;
         anchorFrac = step.Lattice(anchorFrame);
         anchorPending = false;
+        seekPending = true;
         version++;
     }
 
@@ -153,6 +165,7 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
     /// </summary>
     public bool Commit(AudioMixerSystem mixer, long at, VoiceBatch batch)
     {
+        seekPending = false;
         if (Playing)
         {
             Settle(mixer.SampleRate, at);

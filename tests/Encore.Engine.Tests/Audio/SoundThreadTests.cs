@@ -66,6 +66,50 @@ public class SoundThreadTests
         Assert.Contains(left.Skip(joined), s => s == 0f);
     }
 
+    [Fact]
+    public void A_loop_born_during_a_pause_at_the_bands_position_resumes_in_step_with_it()
+    {
+        var random = new Random(29);
+        var noise = Enumerable.Range(0, 7919).Select(_ => (float)(random.NextDouble() - 0.5)).ToArray();
+        var clip = AudioClip.Create("noise", noise, 1, 44100);
+        var host = new HeadlessHost();
+        var output = new PulledOutput();
+        host.World.GetSystem<AudioMixerSystem>().UseOutput(output);
+        var a = Loop("A", clip, -1f);
+        var b = Loop("B", clip, 1f);
+
+        // Each frame lasts a tenth of a second, and the sound thread renders that much meanwhile.
+        void Frame(Action? work = null)
+        {
+            work?.Invoke();
+            output.Pull(4800);
+            host.Step();
+        }
+        Frame(a.Play);
+        Frame();
+        Frame(a.Pause);
+        Frame();
+        Frame(() =>
+        {
+            // Born while the band is held: it takes the band's sample and waits with it.
+            b.Play();
+            b.TimeSamples = a.TimeSamples;
+            b.Pause();
+        });
+        Frame();
+        Assert.Equal(a.TimeSamples, b.TimeSamples);
+        Frame(() =>
+        {
+            a.UnPause();
+            b.UnPause();
+        });
+        Frame();
+        Assert.Equal(a.TimeSamples, b.TimeSamples);
+        var (left, right) = output.Pull(9600);
+        Assert.Contains(left, s => s != 0f);
+        Assert.Equal(left, right);
+    }
+
     private static AudioPlayer Loop(string name, AudioClip clip, float pan)
     {
         var p = new SceneObject(name).AddComponent<AudioPlayer>();
@@ -83,6 +127,31 @@ public class SoundThreadTests
         {
             Thread.Sleep(random.Next(5, 40));
             host.Step();
+        }
+    }
+
+    /// <summary>Renders only when the test pulls, between world frames, as a sound card's thread does while a frame lasts.</summary>
+    private sealed class PulledOutput : IAudioOutput
+    {
+        private AudioRenderer? renderer;
+
+        public int SampleRate => AudioMixerSystem.DefaultSampleRate;
+
+        public void Open(AudioRenderer source) => renderer = source;
+
+        public void Advance(double unscaledDelta)
+        {
+        }
+
+        public (float[] Left, float[] Right) Pull(int frames)
+        {
+            var block = new float[frames * 2];
+            renderer!.Render(block);
+            return ([.. block.Where((_, i) => i % 2 == 0)], [.. block.Where((_, i) => i % 2 == 1)]);
+        }
+
+        public void Dispose()
+        {
         }
     }
 
