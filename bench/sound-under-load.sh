@@ -35,10 +35,11 @@ if [ "$mode" != quiet ]; then
 fi
 
 start=$(date +%s.%N)
-# The sound threads ask for real-time scheduling (where the system grants it) only when told.
-ENCORE_SOUND_REALTIME="${ENCORE_SOUND_REALTIME:-1}" ALSOFT_CONF="$work/alsoft.conf" dotnet src/Encore.Desktop/bin/Release/net10.0/Encore.dll \
+# The sound threads ask for real-time scheduling where the system grants it; ENCORE_SOUND_REALTIME=0
+# before the command measures the nice -10 fallback instead.
+ALSOFT_CONF="$work/alsoft.conf" dotnet src/Encore.Desktop/bin/Release/net10.0/Encore.dll \
   --seconds "$seconds" --script docs/band-of-six.script --data-dir "$work/data" > "$work/log.txt" 2>&1
 end=$(date +%s.%N)
-grep -E "Audio output|Sound|Start Level|error" "$work/log.txt" || true
+grep -E "Audio output|Sound|Real-time|Start Level|error" "$work/log.txt" || true
 echo "machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg); run took $(echo "$end - $start" | bc) s of wall time"
 echo "recording: $(soxi -D "$wave" 2>/dev/null || echo '?') s"

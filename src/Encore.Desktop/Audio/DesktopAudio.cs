@@ -32,7 +32,11 @@ public sealed class DesktopAudio : IDisposable
             mixer.UseOutput(output);
             world.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up), sound thread at {(output.RaisedPriority ? "raised" : "normal")} priority."));
+                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up), sound thread {SchedulingText(output.Scheduling)}."));
+            if (output.RealTimeRefused is { } why)
+            {
+                world.Log.Info($"Real-time scheduling for the sound thread was refused ({why}); it runs {SchedulingText(output.Scheduling)} instead.");
+            }
             return new DesktopAudio(mixer, output);
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
@@ -41,6 +45,13 @@ public sealed class DesktopAudio : IDisposable
             return new DesktopAudio(mixer, null);
         }
     }
+
+    private static string SchedulingText(SoundScheduling scheduling) => scheduling switch
+    {
+        SoundScheduling.RealTime => "at real-time priority",
+        SoundScheduling.Raised => OperatingSystem.IsLinux() ? "at raised priority (nice -10)" : "at raised priority",
+        _ => "at normal priority",
+    };
 
     /// <summary>Holds the sound (true) or lets it go on (false), for a window that cannot be seen.</summary>
     public void Pause(bool pause)

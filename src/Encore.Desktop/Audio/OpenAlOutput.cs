@@ -76,8 +76,11 @@ public sealed class OpenAlOutput : IAudioOutput
         }
     }
 
-    /// <summary>True when the sound thread runs ahead of ordinary work.</summary>
-    public bool RaisedPriority { get; private set; }
+    /// <summary>How the sound thread is scheduled.</summary>
+    public SoundScheduling Scheduling { get; private set; }
+
+    /// <summary>Why the system refused real-time scheduling, when it did.</summary>
+    public string? RealTimeRefused { get; private set; }
 
     public int SampleRate => AudioMixerSystem.DefaultSampleRate;
 
@@ -154,7 +157,7 @@ public sealed class OpenAlOutput : IAudioOutput
 
     private void Run(ManualResetEventSlim opened)
     {
-        RaisedPriority = SoundThreadPriority.TryRaise();
+        (Scheduling, RealTimeRefused) = SoundThreadPriority.TryRaise();
         try
         {
             OpenDevice();
