@@ -43,9 +43,7 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         Assert.Equal(Spanish, store.GetInt("SystemLanguage", -1));
     }
 
-    // In about one full run of three, beside the other window tests, the menu's picture never
-    // held still for a minute; alone it always does. Until that is understood it does not gate a run.
-    [SkippableFact(Skip = "The menu's picture sometimes keeps changing beside other window tests; being looked into.")]
+    [SkippableFact]
     public async Task A_still_menu_keeps_its_picture_and_a_change_shows_at_once()
     {
         Skip.If(display.Name is null, display.Unavailable);

@@ -38,21 +38,24 @@ internal sealed partial class XDisplay : IDisposable
         return new XDisplay(handle);
     }
 
-    /// <summary>Waits for a window of the process with the title, anywhere in the window tree.</summary>
+    /// <summary>
+    /// Waits for a shown window of the process with the title, anywhere in the window tree. The game
+    /// first makes a hidden window of the same title that it soon destroys; on a busy machine that one
+    /// lives long enough to be found, and a test holding it would watch a window that is gone.
+    /// </summary>
     public async Task<nuint> FindWindowAsync(int pid, string title, TimeSpan timeout)
     {
-        var pidAtom = XInternAtom(handle, "_NET_WM_PID", false);
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline)
         {
-            var found = Find(XDefaultRootWindow(handle), pid, title, pidAtom);
+            var found = FindAll(pid, title).Find(IsShown);
             if (found != 0)
             {
                 return found;
             }
             await Task.Delay(100);
         }
-        throw new TimeoutException($"No window '{title}' of process {pid} appeared within {timeout.TotalSeconds} s.");
+        throw new TimeoutException($"No shown window '{title}' of process {pid} appeared within {timeout.TotalSeconds} s.");
     }
 
     public void Resize(nuint window, int width, int height)
@@ -209,36 +212,6 @@ internal sealed partial class XDisplay : IDisposable
         }
     }
 
-    private nuint Find(nuint window, int pid, string title, nuint pidAtom)
-    {
-        if (WindowPid(window, pidAtom) == pid && WindowTitle(window) == title)
-        {
-            return window;
-        }
-        if (XQueryTree(handle, window, out _, out _, out var children, out var count) == 0)
-        {
-            return 0;
-        }
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var found = Find((nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size), pid, title, pidAtom);
-                if (found != 0)
-                {
-                    return found;
-                }
-            }
-            return 0;
-        }
-        finally
-        {
-            if (children != 0)
-            {
-                XFree(children);
-            }
-        }
-    }
 
     private long WindowPid(nuint window, nuint pidAtom)
     {
