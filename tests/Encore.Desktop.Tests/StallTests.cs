@@ -55,6 +55,9 @@ public class StallTests(VirtualDisplay display, ITestOutputHelper output) : ICla
         var common = band[0].Offset + apart.Average();
         var report = new StringBuilder($"{log.Split('\n').FirstOrDefault(l => l.Contains("Audio output closed:"))}\n");
         report.AppendLine(CultureInfo.InvariantCulture, $"band at {start / (double)rate:0.00} s: {string.Join(", ", band.Select((m, i) => $"{m.Loop.Name} at {m.Offset:0.00} × {gains[i]:0.000}"))}; unexplained {residual:0.000000}");
+        // A musician the script's drags did not put on a place is heard faintly or not at all, at an
+        // offset that means nothing: that is a run too slow for the script, not a band out of step.
+        Assert.True(gains.All(g => g > 0.5), "not all three musicians are heard, so the script did not place them all:\n" + report);
         Assert.True(residual <= CleanResidual && apart.Max() - apart.Min() <= 1, "the band does not play alone and in step before the long frame:\n" + report);
 
         // Each piece must hold the same three loops where they would be had nothing stopped:
