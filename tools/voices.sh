@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Speaks the ending line in each language with espeak-ng and writes 32000 Hz mono 16-bit WAV
-# files to content/LocalizedAudio/. Run from anywhere inside the repository.
+# Speaks the ending line and the hints in each language with espeak-ng and writes 32000 Hz mono
+# 16-bit WAV files to content/LocalizedAudio/ (base name + "_" + language code). The hints say the
+# same words as their texts in content/Localization/Game.csv. Run from anywhere inside the repository.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -18,15 +19,23 @@ mkdir -p "$out"
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
 
-speak() { # language-file-suffix espeak-voice text
-    local name="$1" voice="$2" text="$3"
-    espeak-ng -v "$voice+$variant" -s "$speed" -p "$pitch" -w "$tmp/$name.wav" "$text"
+speak() { # base-name language-file-suffix espeak-voice text
+    local base="$1" name="$2" voice="$3" text="$4"
+    espeak-ng -v "$voice+$variant" -s "$speed" -p "$pitch" -w "$tmp/$base-$name.wav" "$text"
     # Resample, leave 3 dB of headroom and a short silence on both sides.
     # -R: the same dither on every run, so the files only change when the words or voice do.
-    sox -R "$tmp/$name.wav" -r 32000 -c 1 -b 16 "$out/Ending_Scene_$name.wav" norm -3 pad 0.15 0.3
-    echo "$out/Ending_Scene_$name.wav: $(soxi -D "$out/Ending_Scene_$name.wav") s"
+    sox -R "$tmp/$base-$name.wav" -r 32000 -c 1 -b 16 "$out/${base}_$name.wav" norm -3 pad 0.15 0.3
+    echo "$out/${base}_$name.wav: $(soxi -D "$out/${base}_$name.wav") s"
 }
 
-speak en en "Congratulations! You finished the tour!"
-speak es es "¡Felicidades! ¡Terminaste la gira!"
-speak pt_br pt-br "Parabéns! Você terminou a turnê!"
+speak Ending_Scene en en "Congratulations! You finished the tour!"
+speak Ending_Scene es es "¡Felicidades! ¡Terminaste la gira!"
+speak Ending_Scene pt_br pt-br "Parabéns! Você terminou a turnê!"
+
+speak gameplay_hint en en "Drag a musician onto the stage!"
+speak gameplay_hint es es "¡Arrastra un músico al escenario!"
+speak gameplay_hint pt_br pt-br "Arraste um músico para o palco!"
+
+speak select_locked en en "Finish the stage before this one to open it."
+speak select_locked es es "Termina el escenario anterior para abrir este."
+speak select_locked pt_br pt-br "Termine o palco anterior para abrir este."

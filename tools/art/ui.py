@@ -4,6 +4,7 @@ and the runner game."""
 import math
 import random
 
+import guide
 import scenes as sc
 from svgkit import Doc, fmt, lettering, outline, shade, star_path, word_width
 
@@ -193,7 +194,7 @@ def shared():
         "btn_play": icon_button("play"), "btn_replay": icon_button("replay"), "btn_next": icon_button("next"),
         "btn_round": icon_button("round"), "panel": panel(), "meter_bg": meter(False), "meter_fill": meter(True),
         "overlay": overlay(), "lock": lock(), "check": check(), "flag_en": flag("en"), "flag_es": flag("es"),
-        "flag_pt_br": flag("pt_br"), "bravo": bravo(),
+        "flag_pt_br": flag("pt_br"), "bravo": bravo(), **guide.pictures(),
     }
 
 

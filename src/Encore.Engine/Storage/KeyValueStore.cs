@@ -50,6 +50,9 @@ public sealed partial class KeyValueStore
 
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Every stored key, in no promised order; a copy, so keys can be deleted while it is walked.</summary>
+    public IReadOnlyList<string> Keys => [.. ints.Keys, .. floats.Keys, .. strings.Keys];
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     public void SetInt(string key, int value)

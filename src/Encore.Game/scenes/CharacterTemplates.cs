@@ -6,6 +6,7 @@ using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Formats;
 using Encore.Game.Physics;
 using Game1;
@@ -61,7 +62,7 @@ public static class CharacterTemplates
         Child(root, "Hitbox", Vector3.Zero).AddComponent(new BoxCollider2D { Size = size * 0.6f, Offset = new Vector2(0f, size.Y * 0.3f), IsTrigger = true });
         // A dynamic body without gravity: trigger contacts with the static places and areas need one.
         root.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
-        var loop = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false };
+        var loop = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Band };
         root.AddComponent(loop);
         var (notes, notes2) = AddNotes(root, world, size);
         // The draggable comes before the character: the character reads its end position on creation.

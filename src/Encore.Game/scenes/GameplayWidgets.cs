@@ -83,8 +83,9 @@ internal sealed class GameplayWidgets
         SceneUI.Corner(Back.Node, new Vector2(0, 1));
         End = SceneUI.Button("BtnEnd", screen, "Sprites/Shared/btn_end", new Vector2(-130, -130), new Vector2(200, 200));
         SceneUI.Corner(End.Node, new Vector2(1, 1));
-        // Below the bar strip (250 high), whose lower edge would cut the word's top.
-        SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -155), new Vector2(300, 60), 40);
+        // Below the bar strip (250 high), whose lower edge would cut the word's top; white on a dark
+        // plate, which reads over every backdrop.
+        GuideWidgets.Plate(SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -155), new Vector2(220, 56), 40), new Vector2(40, 10));
 
         Meter = Slider(screen);
         // White on a dark plate reads over every stage, from the bright garden sky to the night of space.

@@ -27,9 +27,7 @@ public static class MenuSceneBuilder
     public static void Build(Scene scene, GameOptions options)
     {
         AddServices(options);
-        var mixer = new AudioMixer("Music");
-        var music = mixer.AddGroup("Music");
-        mixer.ExposeVolume("MusicVolume", music);
+        var music = SoundSettings.Instance.Music;
 
         var canvas = UIRect.CreateObject("MenuCanvas");
         var click = SceneUI.Player("ClickSound", canvas.Node, "Audio/Sfx/click");
@@ -40,7 +38,7 @@ public static class MenuSceneBuilder
         var loading = SceneUI.Label("Loading", canvas.Node, "loading", new Vector2(0, -420), new Vector2(900, 120), 72, Color.White);
         loading.Object.AddComponent(new LoadingIndicator { fade = fade });
 
-        var menu = BuildMainMenu(menuObj, music, click);
+        var (menu, corner) = BuildMainMenu(menuObj, music, click);
         var intro = BuildIntro(introObj, music, click, fade);
         menu.btnGameAventura!.AddClickAction(() => GoToRunner(menu, fade));
         menu.btnGameTurne!.AddClickAction(menu.OnClickPlayTurne);
@@ -48,7 +46,7 @@ public static class MenuSceneBuilder
 
         canvas.AddComponent<Canvas>();
         canvas.AddComponent(new UIScreenManager { screens = [menu, intro], startScreen = "MainScreen" });
-        canvas.AddComponent(new BackKeyHandler { onBack = () => BackFromIntro(intro) });
+        canvas.AddComponent(new BackKeyHandler { onBack = () => BackFromMenu(corner, intro) });
         Log.Info($"Scene {scene.Name} ready.");
     }
 
@@ -66,9 +64,10 @@ public static class MenuSceneBuilder
             forcedLanguage = forced ?? SystemLanguage.English,
         });
         new SceneObject("AudioSystem").AddComponent<AudioSystem>();
+        new SceneObject("SoundSettings").AddComponent<SoundSettings>();
     }
 
-    private static MainMenuScreen BuildMainMenu(SceneObject screen, AudioMixerGroup music, AudioPlayer click)
+    private static (MainMenuScreen Menu, ParentsCorner Corner) BuildMainMenu(SceneObject screen, AudioMixerGroup music, AudioPlayer click)
     {
         screen.SetActive(false);
         var root = screen.Node;
@@ -86,7 +85,7 @@ public static class MenuSceneBuilder
 
         var left = PanelAt("LateralL", root, "Sprites/Menu/panel_left", 0f);
         var right = PanelAt("LateralR", root, "Sprites/Menu/panel_right", 1f);
-        AddLanguageButtons(root, click);
+        var (corner, _) = ParentsCornerBuilder.Build(root, click);
 
         var bgMusic = SceneUI.Player("MenuMusic", root, "Audio/Music/menu", music, loop: true, volume: 0.8f);
         var menu = new MainMenuScreen
@@ -98,7 +97,7 @@ public static class MenuSceneBuilder
             bgAudioSource = bgMusic,
         };
         screen.AddComponent(menu);
-        return menu;
+        return (menu, corner);
     }
 
     /// <summary>A side panel along the left (x 0) or right (x 1) edge of the screen.</summary>
@@ -112,23 +111,6 @@ public static class MenuSceneBuilder
         image.Sprite = SceneUI.Sprite(image.Object, sprite);
         image.RaycastTarget = false;
         return rect;
-    }
-
-    private static void AddLanguageButtons(SceneNode root, AudioPlayer click)
-    {
-        var row = SceneUI.Rect("Languages", root, new Vector2(0, -450), new Vector2(560, 110));
-        (string Code, SystemLanguage Language)[] flags =
-        [
-            ("en", SystemLanguage.English),
-            ("es", SystemLanguage.Spanish),
-            ("pt_br", SystemLanguage.Portuguese),
-        ];
-        for (var i = 0; i < flags.Length; i++)
-        {
-            var button = SceneUI.Button("Flag_" + flags[i].Code, row, "Sprites/Shared/flag_" + flags[i].Code, new Vector2((i - 1) * 175f, 0), new Vector2(140, 105));
-            SceneUI.ClickSound(button, click);
-            button.Object.AddComponent(new LanguageButton { language = flags[i].Language });
-        }
     }
 
     private static TurneIntroScreen BuildIntro(SceneObject screen, AudioMixerGroup music, AudioPlayer click, UIImage fade)
@@ -185,6 +167,15 @@ public static class MenuSceneBuilder
         screen.AddComponent(new StagePreloader { levelPaths = StageSceneBuilder.LevelPaths, makeTemplate = CharacterTemplates.FromRig });
         back.AddClickAction(() => BackFromIntro(intro));
         return intro;
+    }
+
+    /// <summary>Escape on the menu scene: closes the grown-ups' corner when it is open, otherwise steps back from the intro.</summary>
+    private static void BackFromMenu(ParentsCorner corner, TurneIntroScreen intro)
+    {
+        if (!corner.CloseIfOpen())
+        {
+            BackFromIntro(intro);
+        }
     }
 
     /// <summary>From the tour intro back to the main menu, unless the switch to the stage has begun.</summary>

@@ -53,4 +53,7 @@ public static class Palette
 
     /// <summary>The reward confetti's fading pink.</summary>
     public static Color Confetti { get; } = Color.FromHex("#FF8AD8");
+
+    /// <summary>Behind the grown-ups' corner and its question: the menu dimmed in deep violet.</summary>
+    public static Color CornerDim { get; } = Color.FromHex("#140F29B8");
 }

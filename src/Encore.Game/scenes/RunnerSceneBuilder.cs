@@ -48,10 +48,12 @@ public static class RunnerSceneBuilder
         var noteSound = new SceneObject("Note Sound").AddComponent<AudioPlayer>();
         noteSound.Clip = world.Resources.Load<AudioClip>("Audio/Sfx/star");
         noteSound.Volume = 0.6f;
+        noteSound.OutputAudioMixerGroup = SoundSettings.Instance.Effects;
         new RunnerCourseBuilder(world, level.Node).Build(course.Hazards, course.EndX, note =>
             note.OnCollected.AddListener(() => AudioSystem.Instance.Play(noteSound)));
 
         var music = new SceneObject("Music").AddComponent<AudioPlayer>();
+        music.OutputAudioMixerGroup = SoundSettings.Instance.Music;
         var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene };
         var hud = new RunnerHudBuilder(world);
         hud.Build(hudControl.Retry, hudControl.BackToMenu, hudControl.Pause, hudControl.Resume);

@@ -131,7 +131,7 @@ internal static class SceneUI
         return text;
     }
 
-    /// <summary>A silent audio player holding a clip, for the pool to copy or for a screen to play.</summary>
+    /// <summary>A silent audio player holding a clip, for the pool to copy or for a screen to play; it feeds the effects unless a group is given.</summary>
     public static AudioPlayer Player(string name, SceneNode? parent, string clip, AudioMixerGroup? group = null, bool loop = false, float volume = 1f)
     {
         var o = new SceneObject(name);
@@ -139,7 +139,7 @@ internal static class SceneUI
         var player = new AudioPlayer
         {
             Clip = o.World?.Resources.Load<AudioClip>(clip),
-            OutputAudioMixerGroup = group,
+            OutputAudioMixerGroup = group ?? SoundSettings.Instance.Effects,
             Loop = loop,
             Volume = volume,
             PlayOnAwake = false,

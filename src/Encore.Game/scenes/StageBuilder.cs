@@ -125,7 +125,7 @@ internal sealed class StageBuilder
         image.RaycastTarget = false;
         var o = image.Object;
         o.AddComponent(new BoxCollider2D { Size = new Vector2(240, 300), Offset = new Vector2(0, 130), IsTrigger = true });
-        o.AddComponent(new AudioPlayer { PlayOnAwake = false, Volume = 0.7f });
+        o.AddComponent(new AudioPlayer { PlayOnAwake = false, Volume = 0.7f, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
         var place = new CharacterPlace
         {
             light = light,

@@ -24,8 +24,9 @@ internal static class StageReactions
     /// <summary>
     /// Adds the reactions to the scene and tells the stage's dressing which of them wear the stage's
     /// pictures; the meter and the crowd start afresh whenever <paramref name="levelScreen"/> is shown.
+    /// Returns the audience meter's behaviour.
     /// </summary>
-    public static void Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen, StageBuilder stage)
+    public static AudienceBar Add(World world, UIImage overlay, UISlider meter, StageDressing dressing, SceneObject levelScreen, StageBuilder stage)
     {
         var reactions = new SceneObject("StageReactions");
         var audience = new AudienceBar { slider = meter };
@@ -37,6 +38,7 @@ internal static class StageReactions
         restart.objects.AddRange(AddCrowd(world, audience, dressing, stage.FrontLeft, stage.FrontRight));
         levelScreen.AddComponent(restart);
         AddSparkles(world);
+        return audience;
     }
 
     private static void AddEggs(World world, StageDressing dressing, SceneNode frontRow)

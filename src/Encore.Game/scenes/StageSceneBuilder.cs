@@ -3,6 +3,7 @@ using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.UI;
 using Game1;
 
@@ -31,9 +32,7 @@ public static class StageSceneBuilder
             stage.Background.Sprite = bg;
         }
 
-        var mixer = new AudioMixer("Music");
-        var music = mixer.AddGroup("Music");
-        mixer.ExposeVolume("MusicVolume", music);
+        var music = SoundSettings.Instance.Music;
         var canvas = UIRect.CreateObject("StageUI");
         var click = SceneUI.Player("ClickSound", canvas.Node, "Audio/Sfx/click");
         var selectObj = SceneUI.Stretch("SelectLevel", canvas.Node).Object;
@@ -53,13 +52,17 @@ public static class StageSceneBuilder
         control.AddComponent(new GameController { btnEnd = widgets.End, characterManager = stage.Manager });
         var unlocks = new LevelUnlockController();
         var dressing = new StageDressing { levelSetup = setup, props = [stage.PlacesParent.Object] };
-        StageReactions.Add(world, stage.Overlay, widgets.Meter, dressing, gameplayObj, stage);
+        var audience = StageReactions.Add(world, stage.Overlay, widgets.Meter, dressing, gameplayObj, stage);
+        var visit = new StageStars { levelSelector = selector, audience = audience };
+        gameplayObj.AddComponent(visit);
         control.AddComponent(dressing);
 
         var select = StageScreens.SelectLevel(selectObj, levels, selector, unlocks, music, click);
         control.AddComponent(unlocks);
         var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
-        var endLevel = StageScreens.EndLevel(endLevelObj, selector, unlocks, audioData, click);
+        GuideWidgets.Hand(gameplayObj, widgets, stage, selector);
+        GuideWidgets.FlagLights(widgets.End);
+        var endLevel = StageScreens.EndLevel(endLevelObj, selector, unlocks, audioData, click, visit);
         var endGame = StageScreens.EndGame(endGameObj);
 
         canvas.AddComponent<Canvas>();

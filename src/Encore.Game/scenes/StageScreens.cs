@@ -6,6 +6,7 @@ using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 using Encore.Engine.Video;
+using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.UI;
 using Game1;
@@ -145,7 +146,7 @@ internal static class StageScreens
         picture.RaycastTarget = false;
         var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, new Vector2(120, 140));
         lockIcon.RaycastTarget = false;
-        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false });
+        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
         var button = frame.Object.AddComponent<UIButton>();
         var relay = new UIScrollableMenuButton { menu = menu };
         var levelIndex = index;
@@ -172,6 +173,8 @@ internal static class StageScreens
         icon.RaycastTarget = false;
         SceneUI.Label("Text", note.Node, "select_locked", new Vector2(50, 0), new Vector2(860, 170), 50);
         note.Object.SetActive(false);
+        // Said each time the note comes up, for a child who cannot read it.
+        note.Object.AddComponent(new VoiceLine { baseName = "select_locked", sayOnEnable = true });
         return (UIRect)note.Node;
     }
 
@@ -196,7 +199,7 @@ internal static class StageScreens
         return rect;
     }
 
-    public static EndLevelScreen EndLevel(SceneObject screen, LevelSelector selector, LevelUnlockController unlocks, AudioDataController audioData, AudioPlayer click)
+    public static EndLevelScreen EndLevel(SceneObject screen, LevelSelector selector, LevelUnlockController unlocks, AudioDataController audioData, AudioPlayer click, StageStars visit)
     {
         screen.SetActive(false);
         var root = screen.Node;
@@ -209,10 +212,14 @@ internal static class StageScreens
 
         var stars = SceneUI.Rect("Stars", root, new Vector2(0, 130), new Vector2(900, 160));
         stars.Object.AddComponent<UIGroup>();
+        var starImages = new UIImage?[3];
         for (var i = 0; i < 3; i++)
         {
-            SceneUI.Image("Star" + i, stars, "Sprites/Shared/star_on", new Vector2((i - 1) * 190f, i == 1 ? 25f : 0f), new Vector2(170, 170)).RaycastTarget = false;
+            starImages[i] = SceneUI.Image("Star" + i, stars, "Sprites/Shared/star_on", new Vector2((i - 1) * 190f, i == 1 ? 25f : 0f), new Vector2(170, 170));
+            starImages[i]!.RaycastTarget = false;
         }
+        var rewardStars = new RewardStars { visit = visit, stars = starImages, sprOn = SceneUI.Sprite(stars.Object, "Sprites/Shared/star_on"), sprOff = SceneUI.Sprite(stars.Object, "Sprites/Shared/star_off") };
+        stars.Object.AddComponent(rewardStars);
 
         var next = SceneUI.Button("BtnNext", root, "Sprites/Stage0/btn_next_on", new Vector2(0, -90), new Vector2(420, 187));
         next.Object.AddComponent<UIGroup>();
@@ -252,6 +259,7 @@ internal static class StageScreens
             arrows = arrows,
             starsParent = stars,
             btnNextUnlockable = unlockable,
+            rewardStars = rewardStars,
             locTextNextName = nextNameText.GetComponent<LocalizedText>(),
             showNextLevelButton = true,
             audioSource = SceneUI.Player("Jingle", root, "Audio/Sfx/jingle"),
@@ -299,9 +307,9 @@ internal static class StageScreens
         var videoObject = SceneUI.Rect("Video", root, Vector2.Zero, Canvas.ReferenceResolution).Object;
         var end = new EndGameScreen
         {
-            audioSource = videoObject.AddComponent(new AudioPlayer { PlayOnAwake = false }),
+            audioSource = videoObject.AddComponent(new AudioPlayer { PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Music }),
             videoImage = videoObject.AddComponent<UIRawImage>(),
-            localizedAudioSource = screen.AddComponent(new AudioPlayer { PlayOnAwake = false }),
+            localizedAudioSource = screen.AddComponent(new AudioPlayer { PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects }),
             videoPlayer = videoObject.AddComponent<VideoPlayer>(),
         };
         screen.AddComponent(end);

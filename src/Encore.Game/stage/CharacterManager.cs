@@ -100,6 +100,9 @@ public sealed class CharacterManager : Component
     /// <summary>Listed characters, carried and departing ones included.</summary>
     public int CharactersCount() => characters.Count;
 
+    /// <summary>The listed characters themselves, for readers that look at each one.</summary>
+    public IReadOnlyList<Character> Characters => characters;
+
     /// <summary>Listed characters that are audible and standing still.</summary>
     public int CharactersPlaying()
     {

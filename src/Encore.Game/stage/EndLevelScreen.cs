@@ -43,6 +43,9 @@ public sealed class EndLevelScreen : UIScreen
 
     public UIUnlockableButton? btnNextUnlockable;
 
+    /// <summary>Lights the stars this visit earned and stores them.</summary>
+    public RewardStars? rewardStars;
+
     /// <summary>The text under the next-level button: the next stage, or after the last one the end of the tour.</summary>
     public LocalizedText? locTextNextName;
 
@@ -103,6 +106,7 @@ public sealed class EndLevelScreen : UIScreen
     protected override void OnShow()
     {
         PlayerData.SetCompletedLevel(CurrLevelIndex, true);
+        rewardStars?.Show(CurrLevelIndex);
         levelUnlockController?.Refresh();
         if (rawImage is not null)
         {

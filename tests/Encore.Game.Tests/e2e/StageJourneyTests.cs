@@ -115,7 +115,12 @@ public sealed class StageJourneyTests : IDisposable
         child.WaitForScreen("MainScreen");
         child.Rest(1.5);
 
-        child.Tap("MenuCanvas/MainScreen/Languages/Flag_es");
+        child.Host.Press(child.ScreenOf((UIRect)child.Find("MenuCanvas/MainScreen/ParentsGate").Node));
+        child.Rest(2.2);
+        child.Host.Release();
+        child.Rest(0.5);
+        child.Tap("MenuCanvas/MainScreen/ParentsCorner/Panel/Flag_es");
+        child.Tap("MenuCanvas/MainScreen/ParentsCorner/Panel/BtnClose");
         Assert.Equal("Gira", child.Find("MenuCanvas/MainScreen/BtnTurne/Label").GetComponent<UIText>()!.Text);
         child.Tap("MenuCanvas/MainScreen/BtnTurne");
         child.WaitForScreen("TurneIntro");

@@ -15,7 +15,8 @@ public class MenuSceneTests
     // Reference pixels from the bottom-left of the 1920 × 1080 screen.
     private static readonly Vector2 turneButton = new(640, 500);
     private static readonly Vector2 playButton = new(1560, 320);
-    private static readonly Vector2 spanishFlag = new(960, 90);
+    private static readonly Vector2 parentsGate = new(1530, 66);
+    private static readonly Vector2 spanishFlag = new(1160, 490);
 
     private readonly HeadlessHost host = new();
 
@@ -52,6 +53,11 @@ public class MenuSceneTests
     {
         GameSetup.Start(host.World, new GameOptions { Language = "en" });
         host.RunSeconds(1.5);
+        // The flags are in the grown-ups' corner, behind its hold-to-open gate.
+        host.Press(parentsGate);
+        host.RunSeconds(2.2);
+        host.Release();
+        host.RunSeconds(0.5);
         host.Tap(spanishFlag);
         host.Step();
 
