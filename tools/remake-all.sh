@@ -77,6 +77,10 @@ shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for ano
         # A window of a given size is a window.json in a fresh data folder.
         echo "{\"Width\":${SIZE%x*},\"Height\":${SIZE#*x}}" > "$data/window.json"
     fi
+    if [ -n "${FINISHED:-}" ]; then
+        # The first stages finished, so the level selection opens on a later one.
+        art finished "$data" "$FINISHED"
+    fi
     "$game" --data-dir "$data" --screenshot "$work/$name" --seconds "$seconds" "$@" >"$work/$name.log" 2>&1 \
         || { echo "$name: the window run failed, see below"; cat "$work/$name.log"; return 1; }
     if [ -f "docs/$name" ] && art same "$work/$name" "docs/$name" "$tolerance" >/dev/null; then
@@ -109,6 +113,13 @@ for size in 800x600 1280x800 1280x720 2560x1080; do
     SIZE=$size shot "shapes/menu-$size.png" 1.9 $still --script "docs/shapes/select-$size.script"
     SIZE=$size shot "shapes/select-$size.png" 6.5 $still --script "docs/shapes/select-$size.script"
     SIZE=$size shot "shapes/gameplay-$size.png" 19 $moving --script "docs/shapes/band-$size.script"
+done
+shot parents.png 5 $still --script docs/parents.script
+# Each stage just started, with the hint hand pulling a musician down and the finish flag asleep.
+for size in 1280x720 800x600; do
+    for stage in 0 1 2 3 4; do
+        SIZE=$size FINISHED=$stage shot "shapes/stage$stage-$size.png" 11.9 $moving --script "docs/shapes/stage-$size.script"
+    done
 done
 # Not remade here: journey-8-ending.png and ragdoll.png need stages that a fresh data folder has
 # not opened yet (the last stage, the beach).

@@ -12,9 +12,12 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
 {
     private static readonly TimeSpan wait = TimeSpan.FromSeconds(60);
 
-    // The language flags on the main menu: 1920 × 1080 reference pixels from the top-left.
-    private static readonly (string Name, int X)[] flags = [("Spanish", 960), ("Portuguese", 1135), ("English", 785), ("Spanish", 960)];
-    private const int FlagY = 990;
+    // The language flags in the grown-ups' corner and the corner's gate on the main menu: 1920 × 1080
+    // reference pixels from the top-left.
+    private static readonly (string Name, int X)[] flags = [("Spanish", 1160), ("Portuguese", 1390), ("English", 930), ("Spanish", 1160)];
+    private const int FlagY = 590;
+    private const int GateX = 1530;
+    private const int GateY = 1014;
     private const int Spanish = 34;
 
     [SkippableFact]
@@ -29,6 +32,8 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
             // The menu's buttons slide in before they take clicks.
             await x.SettledPictureAsync(window, wait);
             var (width, height) = x.SizeOf(window);
+            x.Hold(window, GateX * width / 1920, GateY * height / 1080, TimeSpan.FromSeconds(2.5));
+            await Task.Delay(500);
             foreach (var (name, at) in flags)
             {
                 var before = GameLog.Count(data.Path, $"Changing Localization Language to '{name}'");
@@ -52,9 +57,11 @@ public class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDis
         var r = await RunAsync(data, [], async (x, window) =>
         {
             await GameLog.WaitForAsync(data.Path, "Scene Menu ready.", wait);
-            var still = await x.SettledPictureAsync(window, wait);
+            await x.SettledPictureAsync(window, wait);
             var (width, height) = x.SizeOf(window);
-            x.Click(window, 960 * width / 1920, FlagY * height / 1080);
+            x.Hold(window, GateX * width / 1920, GateY * height / 1080, TimeSpan.FromSeconds(2.5));
+            var still = await x.SettledPictureAsync(window, wait);
+            x.Click(window, 1160 * width / 1920, FlagY * height / 1080);
             await GameLog.WaitForAsync(data.Path, "Changing Localization Language to 'Spanish'", TimeSpan.FromSeconds(10));
             // Well inside the second after which even an unchanged picture is drawn again.
             await Task.Delay(200);

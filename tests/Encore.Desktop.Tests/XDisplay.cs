@@ -165,6 +165,20 @@ internal sealed partial class XDisplay : IDisposable
         XFlush(handle);
     }
 
+    /// <summary>Presses the left button at a point of the window's client area, holds it for a time and lets go.</summary>
+    public void Hold(nuint window, int x, int y, TimeSpan time)
+    {
+        XTranslateCoordinates(handle, window, XDefaultRootWindow(handle), x, y, out var rootX, out var rootY, out _);
+        XTestFakeMotionEvent(handle, -1, rootX, rootY, 0);
+        XFlush(handle);
+        Thread.Sleep(50);
+        XTestFakeButtonEvent(handle, 1, true, 0);
+        XFlush(handle);
+        Thread.Sleep(time);
+        XTestFakeButtonEvent(handle, 1, false, 0);
+        XFlush(handle);
+    }
+
     /// <summary>Gives the window the keyboard and taps a key (an X keysym) down and up within a few milliseconds.</summary>
     public void TapKey(nuint window, ulong keysym)
     {

@@ -6,8 +6,21 @@ using Svg.Skia;
 //        Encore.ArtTool render <file.svg> <out.png> [width]   (look at one picture)
 //        Encore.ArtTool row <level index> <out.png> [first count] (one level's musicians)
 //        Encore.ArtTool grid <folder under content> <out.png>   (every picture of a folder)
+//        Encore.ArtTool finished <data folder> <count>       (a store with the first stages finished,
+//                                                         for screenshots of the later ones)
 //        Encore.ArtTool same <a.png> <b.png> [percent]   (exit 0 when at most that share of
 //                                                         pixels, 0.1 % unless told, differs clearly)
+if (args.Length == 3 && args[0] == "finished")
+{
+    var store = new Encore.Engine.Storage.KeyValueStore(Path.Combine(args[1], Encore.Engine.Storage.KeyValueStore.FileName), new Encore.Engine.Logging.EngineLog());
+    for (var i = 0; i < int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture); i++)
+    {
+        store.SetInt("qm_CompletedLevel" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+    }
+    store.FlushIfDirty();
+    return 0;
+}
+
 if (args.Length is 3 or 4 && args[0] == "same")
 {
     var share = PictureDifference.ChangedShare(args[1], args[2]);

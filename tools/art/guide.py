@@ -30,7 +30,7 @@ def hand():
 def glow():
     """A soft oval of light for the floor of the place the hand leads to."""
     d = Doc("gw")
-    d.ellipse(200, 80, 196, 76, d.rad([(0, "#FFF4B0", 0.95), (0.55, "#FFE066", 0.55), (1, "#FFD23F", 0)], 0.5, 0.5, 0.5))
+    d.ellipse(200, 80, 196, 76, d.rad([(0, "#FFFFFF", 1), (0.45, "#FFF3A0", 0.9), (0.75, "#FFC93C", 0.6), (1, "#FF9F43", 0)], 0.5, 0.5, 0.5))
     return d.render(0, 0, 400, 160)
 
 

@@ -131,7 +131,7 @@ public sealed class HintHand : Component
         if (glow is not null)
         {
             ((UIRect)glow.Node).AnchoredPosition = to;
-            glow.Alpha = 0.55f + (0.45f * MathF.Sin(shownFor * 5f));
+            glow.Alpha = 0.8f + (0.2f * MathF.Sin(shownFor * 5f));
             glow.Object.SetActive(true);
         }
     }
