@@ -85,7 +85,7 @@ internal sealed class GameplayWidgets
         SceneUI.Corner(End.Node, new Vector2(1, 1));
         // Below the bar strip (250 high), whose lower edge would cut the word's top; white on a dark
         // plate, which reads over every backdrop.
-        GuideWidgets.Plate(SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -155), new Vector2(220, 56), 40), new Vector2(40, 10));
+        GuideWidgets.Plate(SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -155), new Vector2(220, 56), 40), new Vector2(20, 10));
 
         Meter = Slider(screen);
         // White on a dark plate reads over every stage, from the bright garden sky to the night of space.

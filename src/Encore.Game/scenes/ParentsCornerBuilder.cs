@@ -34,6 +34,8 @@ internal static class ParentsCornerBuilder
         CurrentFlag(menuRoot);
         var corner = Corner(menuRoot, click);
         var gate = Gate(menuRoot, corner);
+        // Open, the corner covers everything of the menu, its own gate too.
+        corner.Node.SetAsLastSibling();
         return (corner, gate);
     }
 

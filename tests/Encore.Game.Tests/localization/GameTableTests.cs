@@ -37,4 +37,18 @@ public class GameTableTests
             Assert.True(keys.ContainsKey(key), $"{level.Name}: {key}");
         }
     }
+
+    [Theory]
+    [InlineData("gameplay_hint")]
+    [InlineData("select_locked")]
+    [InlineData("Ending_Scene")]
+    public void Every_voiced_line_has_a_clip_in_each_language(string baseName)
+    {
+        var host = new HeadlessHost();
+        foreach (var code in new[] { "en", "es", "pt_br" })
+        {
+            var clip = host.World.Resources.Load<Encore.Engine.Audio.AudioClip>($"LocalizedAudio/{baseName}_{code}");
+            Assert.True(clip is { Length: > 1f }, $"{baseName}_{code}");
+        }
+    }
 }

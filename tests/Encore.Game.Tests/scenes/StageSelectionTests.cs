@@ -55,6 +55,8 @@ public class StageSelectionTests
         Assert.True(note.ActiveSelf);
         Assert.Equal("Finish the stage before this one to open it", TextOf("LockedNote/Text"));
         Assert.True(AudioSystem.Instance.IsPlayingClip(locked));
+        // Said aloud too, for a child who cannot read the note.
+        Assert.True(AudioSystem.Instance.IsPlayingClip(host.World.Resources.Load<Engine.Audio.AudioClip>("LocalizedAudio/select_locked_en")));
         host.RunSeconds(4);
         Assert.False(note.ActiveSelf);
         Assert.Equal(0f, option.LocalEulerAngles.Z, 3);
