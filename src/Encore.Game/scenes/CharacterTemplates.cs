@@ -17,7 +17,7 @@ namespace Encore.Game.Scenes;
 /// Makes a musician's template object from its rig file: the body, head and arm segments as
 /// sprites placed by the rig (an arm segment hangs from the top centre of its picture, the next
 /// joint `length` below it), a trigger collider over the figure, the loop's audio player and the
-/// note emitters. Level files name rigs; <c>LevelFile.Load(path, CharacterTemplates.FromRig)</c>
+/// note emitters. Level files name rigs; <c>LevelFile.Load(resources, path, rig => CharacterTemplates.FromRig(world, rig))</c>
 /// turns them into playable characters.
 /// </summary>
 public static class CharacterTemplates
@@ -28,10 +28,10 @@ public static class CharacterTemplates
     /// <summary>Local depth step between parts of one figure (smaller is nearer, drawn later).</summary>
     private const float PartDepth = 0.1f;
 
-    /// <summary>The template of the rig at the resource path; none (with an error line) when it cannot be read.</summary>
-    public static SceneObject? FromRig(string rigPath)
+    /// <summary>The template of the rig at the resource path of the world; none (with an error line) when it cannot be read.</summary>
+    public static SceneObject? FromRig(World world, string rigPath)
     {
-        if (World.Current is not { } world || CharacterRig.Read(world.Resources, rigPath) is not { } rig)
+        if (CharacterRig.Read(world.Resources, rigPath) is not { } rig)
         {
             return null;
         }

@@ -39,7 +39,7 @@ public static class MenuSceneBuilder
         loading.Object.AddComponent(new LoadingIndicator { fade = fade });
 
         var (menu, corner) = BuildMainMenu(menuObj, music, click);
-        var intro = BuildIntro(introObj, music, click, fade);
+        var intro = BuildIntro(scene.World, introObj, music, click, fade);
         menu.btnGameAventura!.AddClickAction(() => GoToRunner(menu, fade));
         menu.btnGameTurne!.AddClickAction(menu.OnClickPlayTurne);
         menu.btnGameAventura.AddClickAction(menu.OnClickPlayAventura);
@@ -113,7 +113,7 @@ public static class MenuSceneBuilder
         return rect;
     }
 
-    private static TurneIntroScreen BuildIntro(SceneObject screen, AudioMixerGroup music, AudioPlayer click, UIImage fade)
+    private static TurneIntroScreen BuildIntro(World world, SceneObject screen, AudioMixerGroup music, AudioPlayer click, UIImage fade)
     {
         screen.SetActive(false);
         var root = screen.Node;
@@ -164,7 +164,7 @@ public static class MenuSceneBuilder
             soundDelay = 1f,
         };
         screen.AddComponent(intro);
-        screen.AddComponent(new StagePreloader { levelPaths = StageSceneBuilder.LevelPaths, makeTemplate = CharacterTemplates.FromRig });
+        screen.AddComponent(new StagePreloader { levelPaths = StageSceneBuilder.LevelPaths, makeTemplate = rig => CharacterTemplates.FromRig(world, rig) });
         back.AddClickAction(() => BackFromIntro(intro));
         return intro;
     }
@@ -206,7 +206,7 @@ public static class MenuSceneBuilder
             .Then(fade.TweenAlpha(1f, 0.35f).StartingFrom(0f))
             .WhenDone(() =>
             {
-                var load = World.Current?.Scenes.LoadSceneAsync(GameSetup.RunnerScene);
+                var load = menu.World?.Scenes.LoadSceneAsync(GameSetup.RunnerScene);
                 if (load is not null)
                 {
                     load.Completed += _ => canvas?.Destroy();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Physics;
@@ -30,7 +29,7 @@ public static class RunnerSceneBuilder
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
     public static void Build(Scene scene)
     {
-        var world = World.Current!;
+        var world = scene.World;
         // A run left in a pause or in slow motion must not hold this one.
         world.Time.TimeScale = 1f;
         LocalizationSystem.Load("Game");

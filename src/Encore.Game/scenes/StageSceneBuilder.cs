@@ -23,10 +23,10 @@ public static class StageSceneBuilder
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
     public static void Build(Scene scene)
     {
-        var world = World.Current!;
+        var world = scene.World;
         var stage = new StageBuilder(world);
         MusicianArms.UseStagePhysics(world);
-        var levels = LevelFile.LoadAll(LevelPaths, CharacterTemplates.FromRig);
+        var levels = LevelFile.LoadAll(world.Resources, LevelPaths, rig => CharacterTemplates.FromRig(world, rig));
         if (levels.Count > 0 && levels[0].bg is { } bg)
         {
             stage.Background.Sprite = bg;
@@ -57,12 +57,12 @@ public static class StageSceneBuilder
         gameplayObj.AddComponent(visit);
         control.AddComponent(dressing);
 
-        var select = StageScreens.SelectLevel(selectObj, levels, selector, unlocks, music, click);
+        var select = StageScreens.SelectLevel(world, selectObj, levels, selector, unlocks, music, click);
         control.AddComponent(unlocks);
         var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
         GuideWidgets.Hand(gameplayObj, widgets, stage, selector);
         GuideWidgets.FlagLights(widgets.End);
-        var endLevel = StageScreens.EndLevel(endLevelObj, selector, unlocks, audioData, click, visit);
+        var endLevel = StageScreens.EndLevel(world, endLevelObj, selector, unlocks, audioData, click, visit);
         var endGame = StageScreens.EndGame(endGameObj);
 
         canvas.AddComponent<Canvas>();

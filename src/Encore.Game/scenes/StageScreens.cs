@@ -27,7 +27,7 @@ internal static class StageScreens
     /// <summary>The anchor of what hangs from the top edge of the window: the title, the bunting.</summary>
     private static readonly Vector2 top = new(0.5f, 1f);
 
-    public static SelectLevelScreen SelectLevel(SceneObject screen, IReadOnlyList<LevelConfig> levels, LevelSelector selector, LevelUnlockController unlocks, AudioMixerGroup music, AudioPlayer click)
+    public static SelectLevelScreen SelectLevel(World world, SceneObject screen, IReadOnlyList<LevelConfig> levels, LevelSelector selector, LevelUnlockController unlocks, AudioMixerGroup music, AudioPlayer click)
     {
         screen.SetActive(false);
         var root = screen.Node;
@@ -52,8 +52,8 @@ internal static class StageScreens
         // The selected level always stands in the middle, the first one too.
         var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = LevelOptionSize, visibleOptions = 3, stopBeforeEnd = false };
 
-        var lockedClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/locked");
-        var clickClip = World.Current?.Resources.Load<AudioClip>("Audio/Sfx/click");
+        var lockedClip = world.Resources.Load<AudioClip>("Audio/Sfx/locked");
+        var clickClip = world.Resources.Load<AudioClip>("Audio/Sfx/click");
         var buttons = new UIUnlockableButton?[levels.Count];
         var badges = new UIImage?[levels.Count];
         for (var i = 0; i < levels.Count; i++)
@@ -124,7 +124,7 @@ internal static class StageScreens
         // On the screen's own object, ahead of the screen, so it is switched on when the screen starts it.
         var selectMusic = new AudioPlayer
         {
-            Clip = World.Current?.Resources.Load<AudioClip>("Audio/Music/select"),
+            Clip = world.Resources.Load<AudioClip>("Audio/Music/select"),
             OutputAudioMixerGroup = music,
             Loop = true,
             Volume = 0.8f,
@@ -199,7 +199,7 @@ internal static class StageScreens
         return rect;
     }
 
-    public static EndLevelScreen EndLevel(SceneObject screen, LevelSelector selector, LevelUnlockController unlocks, AudioDataController audioData, AudioPlayer click, StageStars visit)
+    public static EndLevelScreen EndLevel(World world, SceneObject screen, LevelSelector selector, LevelUnlockController unlocks, AudioDataController audioData, AudioPlayer click, StageStars visit)
     {
         screen.SetActive(false);
         var root = screen.Node;
@@ -244,7 +244,7 @@ internal static class StageScreens
         SceneUI.ClickSound(stay, click);
         SceneUI.Label("Label", stay.Node, "end_back", new Vector2(0, -112), new Vector2(300, 50), 40, Color.White);
 
-        var camera = ParticlesCamera();
+        var camera = ParticlesCamera(world);
         var end = new EndLevelScreen
         {
             audioDataController = audioData,
@@ -275,7 +275,7 @@ internal static class StageScreens
     }
 
     /// <summary>A camera that draws only the reward confetti, into a texture the end-of-level screen shows.</summary>
-    private static Camera ParticlesCamera()
+    private static Camera ParticlesCamera(World world)
     {
         var o = new SceneObject("ParticlesCamera") { Layer = RewardLayer };
         o.Node.LocalPosition = new Vector3(0, 0, -1000);
@@ -288,7 +288,7 @@ internal static class StageScreens
             TargetTexture = new RenderTexture(1920, 1080, "RewardParticles"),
         };
         o.AddComponent(camera);
-        var star = World.Current?.Resources.Load<Sprite>("Sprites/Shared/star_on");
+        var star = world.Resources.Load<Sprite>("Sprites/Shared/star_on");
         foreach (var x in new[] { -700f, 700f })
         {
             var emitter = new SceneObject("Confetti") { Layer = RewardLayer };

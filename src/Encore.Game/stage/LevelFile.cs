@@ -1,4 +1,3 @@
-using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Rendering;
@@ -16,12 +15,12 @@ namespace Game1;
 public static class LevelFile
 {
     /// <summary>
-    /// Loads a level; templates are made from their rig paths by the given factory (the scene
+    /// Loads a level from the resource store; templates are made from their rig paths by the given factory (the scene
     /// builder's), or left empty when none is given.
     /// </summary>
-    public static LevelConfig? Load(string path, Func<string, SceneObject?>? makeTemplate = null)
+    public static LevelConfig? Load(ResourceStore resources, string path, Func<string, SceneObject?>? makeTemplate = null)
     {
-        if (World.Current is not { } world || ContentJson.Read<LevelData>(world.Resources, path, "Level file") is not { } data)
+        if (ContentJson.Read<LevelData>(resources, path, "Level file") is not { } data)
         {
             return null;
         }
@@ -32,7 +31,7 @@ public static class LevelFile
             Log.Error($"Level file '{path}' has no characters.");
             return null;
         }
-        return Resolve(path, data, world.Resources, makeTemplate);
+        return Resolve(path, data, resources, makeTemplate);
     }
 
     /// <summary>Turns the names of a level file into its pictures, loops and templates, in one step.</summary>
@@ -86,12 +85,12 @@ public static class LevelFile
     /// Loads levels in order. A file that cannot be read (named by its error lines) keeps its place
     /// as an unavailable level, so every other level keeps the number its stored progress is under.
     /// </summary>
-    public static List<LevelConfig> LoadAll(IEnumerable<string> paths, Func<string, SceneObject?>? makeTemplate = null)
+    public static List<LevelConfig> LoadAll(ResourceStore resources, IEnumerable<string> paths, Func<string, SceneObject?>? makeTemplate = null)
     {
         var levels = new List<LevelConfig>();
         foreach (var path in paths)
         {
-            var level = Load(path, makeTemplate);
+            var level = Load(resources, path, makeTemplate);
             if (level is null)
             {
                 Log.Error($"Level {levels.Count} ('{path}') is unavailable until its file is mended; the other levels play as before.");

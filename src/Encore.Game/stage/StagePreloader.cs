@@ -37,7 +37,10 @@ public sealed class StagePreloader : Component
         foreach (var path in levelPaths)
         {
             yield return null;
-            LevelFile.Load(path, makeTemplate);
+            if (World is { } world)
+            {
+                LevelFile.Load(world.Resources, path, makeTemplate);
+            }
         }
         done = true;
     }

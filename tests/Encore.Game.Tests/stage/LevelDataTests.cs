@@ -55,7 +55,7 @@ public sealed class LevelDataTests : IDisposable
         var made = new List<string>();
         for (var i = 0; i < 5; i++)
         {
-            var level = LevelFile.Load($"Levels/level{i}", rig =>
+            var level = LevelFile.Load(host.World.Resources, $"Levels/level{i}", rig =>
             {
                 made.Add(rig);
                 return SceneObject.CreateTemplate(rig);
@@ -90,7 +90,7 @@ public sealed class LevelDataTests : IDisposable
     {
         content.Write("Levels/bad.json", text);
         var host = new HeadlessHost(content.Root);
-        Assert.Null(LevelFile.Load("Levels/bad"));
+        Assert.Null(LevelFile.Load(host.World.Resources, "Levels/bad"));
         var error = Assert.Single(host.World.Log.OfLevel(LogLevel.Error));
         Assert.Contains("Levels/bad", error.Message);
     }
@@ -102,7 +102,7 @@ public sealed class LevelDataTests : IDisposable
         content.Write("Levels/b.json", "{ broken");
         content.Write("Levels/c.json", "{\"levelNameKey\":\"c\",\"characters\":[{}]}");
         var host = new HeadlessHost(content.Root);
-        var levels = LevelFile.LoadAll(["Levels/a", "Levels/b", "Levels/c"]);
+        var levels = LevelFile.LoadAll(host.World.Resources, ["Levels/a", "Levels/b", "Levels/c"]);
         Assert.Equal([("a", false), ("", true), ("c", false)], levels.Select(l => (l.levelNameKey, l.Unavailable)));
         Assert.Contains(host.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Level 1 ('Levels/b') is unavailable", StringComparison.Ordinal));
 
@@ -126,7 +126,7 @@ public sealed class LevelDataTests : IDisposable
         content.Write("Levels/l.json", "{\"characters\":[{\"sound\":\"Audio/a\"},{\"sound\":\"Audio/b\"},{\"sound\":\"Audio/c\"},{\"sound\":\"Audio/d\"}]}");
         var host = new HeadlessHost(content.Root);
 
-        Assert.NotNull(LevelFile.Load("Levels/l"));
+        Assert.NotNull(LevelFile.Load(host.World.Resources, "Levels/l"));
 
         var warnings = host.World.Log.OfLevel(LogLevel.Warning).Select(e => e.Message).ToList();
         Assert.Equal(2, warnings.Count);
@@ -139,7 +139,7 @@ public sealed class LevelDataTests : IDisposable
     {
         content.Write("Levels/thin.json", "{\"levelNameKey\":\"k\",\"bg\":\"Sprites/none\",\"characters\":[{\"sound\":\"Audio/none\"}]}");
         var host = new HeadlessHost(content.Root);
-        var level = LevelFile.Load("Levels/thin");
+        var level = LevelFile.Load(host.World.Resources, "Levels/thin");
         Assert.NotNull(level);
         Assert.Null(level.bg);
         Assert.Null(level.characters[0].sound);

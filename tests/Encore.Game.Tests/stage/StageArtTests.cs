@@ -18,8 +18,8 @@ public sealed class StageArtTests : IDisposable
     public void A_level_s_stage_art_is_its_own_folder_or_else_its_background_s(string fields, string folder)
     {
         content.Write("Levels/l.json", "{" + fields + "\"characters\": [null, {\"beatThreshold\": 0.2}]}");
-        _ = new HeadlessHost(content.Root);
-        var level = LevelFile.Load("Levels/l");
+        var host = new HeadlessHost(content.Root);
+        var level = LevelFile.Load(host.World.Resources, "Levels/l");
         Assert.NotNull(level);
         Assert.Equal(folder, level.stageArt);
         Assert.Equal(0.2f, Assert.Single(level.characters).beatThreshold);
