@@ -44,14 +44,22 @@ internal static class SceneUI
         return rect;
     }
 
-    /// <summary>An image of a sprite at its own size (or the given one).</summary>
+    /// <summary>An image of the picture at a resource path, at its own size (or the given one).</summary>
     public static UIImage Image(string name, SceneNode? parent, string sprite, Vector2 position = default, Vector2? size = null)
     {
         var rect = Rect(name, parent, position);
-        var s = Sprite(rect.Object, sprite);
-        rect.SizeDelta = size ?? (s is null ? missingPictureSize : new Vector2(s.Width, s.Height));
+        return Show(rect, Sprite(rect.Object, sprite), size);
+    }
+
+    /// <summary>An image of a picture already loaded (a level's own), at its own size (or the given one).</summary>
+    public static UIImage Picture(string name, SceneNode? parent, Sprite? sprite, Vector2 position = default, Vector2? size = null) =>
+        Show(Rect(name, parent, position), sprite, size);
+
+    private static UIImage Show(UIRect rect, Sprite? sprite, Vector2? size)
+    {
+        rect.SizeDelta = size ?? (sprite is null ? missingPictureSize : new Vector2(sprite.Width, sprite.Height));
         var image = rect.Object.AddComponent<UIImage>();
-        image.Sprite = s;
+        image.Sprite = sprite;
         image.PreserveAspect = true;
         return image;
     }

@@ -31,8 +31,16 @@ internal sealed class StageBuilder
     private const int FrontOrder = 2;
     private const int NamesOrder = 20;
 
-    public StageBuilder(World world)
+    private readonly World world;
+
+    /// <summary>The folder of the first stage's pictures, for a first level that names none (or could not be read).</summary>
+    private const string FirstStageArt = "Sprites/Stage0";
+
+    /// <summary>Builds the stage dressed for <paramref name="first"/>, the level shown first.</summary>
+    public StageBuilder(World world, LevelConfig? first)
     {
+        this.world = world;
+        StageArt = string.IsNullOrEmpty(first?.stageArt) ? FirstStageArt : first.stageArt;
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObj.Node.LocalPosition = new Vector3(0, 0, -1000);
         Camera = new Camera
@@ -45,7 +53,8 @@ internal sealed class StageBuilder
         cameraObj.AddComponent(Camera);
 
         var stage = WorldCanvas("StageCanvas", StageOrder);
-        Background = SceneUI.CoverImage("Background", stage.Node, "Sprites/Stage0/bg");
+        Background = SceneUI.CoverImage("Background", stage.Node, null);
+        Background.Sprite = first?.bg ?? world.Resources.Load<Sprite>(FirstStageArt + "/bg");
         Background.RaycastTarget = false;
         PlacesParent = SceneUI.Stretch("Places", stage.Node);
 
@@ -78,6 +87,15 @@ internal sealed class StageBuilder
     }
 
     public Camera Camera { get; }
+
+    /// <summary>The folder of the pictures the stage is built in: its places, lights, eggs and crowd.</summary>
+    public string StageArt { get; }
+
+    /// <summary>The stage's own picture of a prop by file name; the first stage's where its folder has none.</summary>
+    public Sprite? StagePicture(string name) =>
+        world.Resources.Exists<Sprite>($"{StageArt}/{name}")
+            ? world.Resources.Load<Sprite>($"{StageArt}/{name}")
+            : world.Resources.Load<Sprite>($"{FirstStageArt}/{name}");
 
     /// <summary>The stage's background picture; the level set-up swaps its sprite.</summary>
     public UIImage Background { get; }
@@ -118,10 +136,10 @@ internal sealed class StageBuilder
     private CharacterPlace Place(int index, AudioClip? arrive)
     {
         var p = PlacePositions[index];
-        var light = SceneUI.Image("Light" + index, PlacesParent, "Sprites/Stage0/place_light", p + new Vector2(0, -20));
+        var light = SceneUI.Picture("Light" + index, PlacesParent, StagePicture("place_light"), p + new Vector2(0, -20));
         light.RaycastTarget = false;
         ((UIRect)light.Node).Pivot = new Vector2(0.5f, 0f);
-        var image = SceneUI.Image("Place" + index, PlacesParent, "Sprites/Stage0/place", p);
+        var image = SceneUI.Picture("Place" + index, PlacesParent, StagePicture("place"), p);
         image.RaycastTarget = false;
         var o = image.Object;
         o.AddComponent(new BoxCollider2D { Size = new Vector2(240, 300), Offset = new Vector2(0, 130), IsTrigger = true });

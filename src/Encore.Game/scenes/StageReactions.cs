@@ -33,17 +33,17 @@ internal static class StageReactions
         reactions.AddComponent(audience);
         reactions.AddComponent(new AudienceSpeedFromBand { audience = audience });
         reactions.AddComponent(new BlackOverlay { blackOverlay = overlay });
-        AddEggs(world, dressing, stage.FrontRow);
+        AddEggs(stage, dressing);
         var restart = new ReactionsRestart { objects = [reactions] };
-        restart.objects.AddRange(AddCrowd(world, audience, dressing, stage.FrontLeft, stage.FrontRight));
+        restart.objects.AddRange(AddCrowd(stage, audience, dressing));
         levelScreen.AddComponent(restart);
         AddSparkles(world);
         return audience;
     }
 
-    private static void AddEggs(World world, StageDressing dressing, SceneNode frontRow)
+    private static void AddEggs(StageBuilder stage, StageDressing dressing)
     {
-        var models = Enumerable.Range(0, 4).Select(i => SpriteTemplate("Egg" + i, world.Resources.Load<Sprite>($"Sprites/Stage0/egg_{i}"))).ToArray();
+        var models = Enumerable.Range(0, 4).Select(i => SpriteTemplate("Egg" + i, stage.StagePicture($"egg_{i}"))).ToArray();
         dressing.templates.AddRange(models);
         var poolObject = new SceneObject("EggPool");
         dressing.props.Add(poolObject);
@@ -52,7 +52,7 @@ internal static class StageReactions
         for (var i = 0; i < eggX.Length; i++)
         {
             var egg = new SceneObject("Egg" + i);
-            egg.Node.SetParent(frontRow, keepWorld: false);
+            egg.Node.SetParent(stage.FrontRow, keepWorld: false);
             dressing.props.Add(egg);
             egg.Node.LocalPosition = new Vector3(eggX[i], -480f, 0f);
             var visual = new SceneObject("Visual");
@@ -62,18 +62,18 @@ internal static class StageReactions
         }
     }
 
-    private static IEnumerable<SceneObject> AddCrowd(World world, AudienceBar audience, StageDressing dressing, SceneNode left, SceneNode right)
+    private static IEnumerable<SceneObject> AddCrowd(StageBuilder stage, AudienceBar audience, StageDressing dressing)
     {
         var crowd = new List<SceneObject>();
         for (var i = 0; i < crowdX.Length; i++)
         {
             var member = new SceneObject("Crowd" + i);
-            member.Node.SetParent(crowdX[i] < 0 ? left : right, keepWorld: false);
+            member.Node.SetParent(crowdX[i] < 0 ? stage.FrontLeft : stage.FrontRight, keepWorld: false);
             dressing.props.Add(member);
             member.Node.LocalPosition = new Vector3(crowdX[i], -450f, 0f);
             var visual = new SceneObject("Visual");
             visual.Node.SetParent(member.Node, keepWorld: false);
-            var sprite = world.Resources.Load<Sprite>($"Sprites/Stage0/crowd_{i}");
+            var sprite = stage.StagePicture($"crowd_{i}");
             var body = new SceneObject("Body");
             body.Node.SetParent(visual.Node, keepWorld: false);
             body.AddComponent(new SpriteRenderer { Sprite = sprite, SortOrder = FrontSortOrder });

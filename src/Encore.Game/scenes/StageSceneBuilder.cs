@@ -24,13 +24,11 @@ public static class StageSceneBuilder
     public static void Build(Scene scene)
     {
         var world = scene.World;
-        var stage = new StageBuilder(world);
         MusicianArms.UseStagePhysics(world);
         var levels = LevelFile.LoadAll(world.Resources, LevelPaths, rig => CharacterTemplates.FromRig(world, rig));
-        if (levels.Count > 0 && levels[0].bg is { } bg)
-        {
-            stage.Background.Sprite = bg;
-        }
+        // The stage is built in the first level's own pictures; the dressing changes them when another level is applied.
+        var first = levels.FirstOrDefault();
+        var stage = new StageBuilder(world, first);
 
         var music = SoundSettings.Instance.Music;
         var canvas = UIRect.CreateObject("StageUI");

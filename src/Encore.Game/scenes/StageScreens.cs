@@ -32,8 +32,10 @@ internal static class StageScreens
         screen.SetActive(false);
         var root = screen.Node;
         var bgObject = SceneUI.CoverRect("Background", root).Object;
-        var img1 = SceneUI.Image("Bg1", bgObject.Node, "Sprites/Stage0/bg_menu", Vector2.Zero, Canvas.ReferenceResolution);
-        var img2 = SceneUI.Image("Bg2", bgObject.Node, "Sprites/Stage0/bg_menu", Vector2.Zero, Canvas.ReferenceResolution);
+        // Both halves of the scrolling background start on the first level's picture; the selection changes them.
+        var firstMenu = levels.FirstOrDefault()?.bgMenu;
+        var img1 = SceneUI.Picture("Bg1", bgObject.Node, firstMenu, Vector2.Zero, Canvas.ReferenceResolution);
+        var img2 = SceneUI.Picture("Bg2", bgObject.Node, firstMenu, Vector2.Zero, Canvas.ReferenceResolution);
         var background = new BackgroundScroll { img1 = img1, img2 = img2 };
         bgObject.AddComponent(background);
         var fillLeft = Filler("FillLeft", root, 1f);
@@ -221,7 +223,8 @@ internal static class StageScreens
         var rewardStars = new RewardStars { visit = visit, stars = starImages, sprOn = SceneUI.Sprite(stars.Object, "Sprites/Shared/star_on"), sprOff = SceneUI.Sprite(stars.Object, "Sprites/Shared/star_off") };
         stars.Object.AddComponent(rewardStars);
 
-        var next = SceneUI.Button("BtnNext", root, "Sprites/Stage0/btn_next_on", new Vector2(0, -90), new Vector2(420, 187));
+        // The button wears the first level's picture until the screen shows the level after the one played.
+        var next = SceneUI.Picture("BtnNext", root, selector.GetLevelConfig(0)?.btnSelected, new Vector2(0, -90), new Vector2(420, 187)).Object.AddComponent<UIButton>();
         next.Object.AddComponent<UIGroup>();
         SceneUI.ClickSound(next, click);
         var unlockable = new UIUnlockableButton { button = next };
