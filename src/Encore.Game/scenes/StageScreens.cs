@@ -22,10 +22,10 @@ internal static class StageScreens
     /// <summary>Physics layer of the reward particles: only the particles camera draws it.</summary>
     public const int RewardLayer = 8;
 
-    private const float LevelOptionSize = 560f;
-
     /// <summary>The anchor of what hangs from the top edge of the window: the title, the bunting.</summary>
     private static readonly Vector2 top = new(0.5f, 1f);
+
+    private static readonly Vector2 topLeft = new(0f, 1f);
 
     public static SelectLevelScreen SelectLevel(World world, SceneObject screen, IReadOnlyList<LevelConfig> levels, LevelSelector selector, LevelUnlockController unlocks, AudioMixerGroup music, AudioPlayer click)
     {
@@ -42,17 +42,17 @@ internal static class StageScreens
         var fillRight = Filler("FillRight", root, 0f);
 
         var screenComponent = new SelectLevelScreen();
-        var viewport = SceneUI.Rect("Levels", root, new Vector2(0, -10), new Vector2(3 * LevelOptionSize, 420));
+        var viewport = SceneUI.Rect("Levels", root, SelectLevelLayout.LevelsAt, SelectLevelLayout.LevelsSize);
         viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
         viewport.Object.AddComponent<UIMask>();
         var content = SceneUI.Stretch("Content", viewport);
-        content.AnchoredPosition = new Vector2(LevelOptionSize / 2, 0f);
+        content.AnchoredPosition = new Vector2(SelectLevelLayout.OptionSize / 2, 0f);
         var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
         strip.Pivot = new Vector2(0f, 0.5f);
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(0f, 1f);
         // The selected level always stands in the middle, the first one too.
-        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = LevelOptionSize, visibleOptions = 3, stopBeforeEnd = false };
+        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = SelectLevelLayout.OptionSize, visibleOptions = SelectLevelLayout.VisibleOptions, stopBeforeEnd = false };
 
         var lockedClip = world.Resources.Load<AudioClip>("Audio/Sfx/locked");
         var clickClip = world.Resources.Load<AudioClip>("Audio/Sfx/click");
@@ -69,17 +69,17 @@ internal static class StageScreens
         unlocks.audioBtnUnlocked = clickClip;
         unlocks.unlockMethod = LevelUnlockController.UnlockMethod.ByLevelCompleted;
 
-        var left = Arrow("BtnLeft", root, -860f, flip: true, click);
-        var right = Arrow("BtnRight", root, 860f, flip: false, click);
+        var left = Arrow("BtnLeft", root, -SelectLevelLayout.ArrowX, flip: true, click);
+        var right = Arrow("BtnRight", root, SelectLevelLayout.ArrowX, flip: false, click);
         menu.prev = left.GetComponent<UIButton>();
         menu.next = right.GetComponent<UIButton>();
         viewport.Object.AddComponent(menu);
-        var scaler = new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [0.72f] };
+        var scaler = new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [SelectLevelLayout.OthersScale] };
         viewport.Object.AddComponent(scaler);
 
-        var namePlate = SceneUI.Button("LevelName", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(760, 170));
+        var namePlate = SceneUI.Button("LevelName", root, "Sprites/Shared/panel", SelectLevelLayout.NameAt, SelectLevelLayout.NameSize);
         namePlate.GetComponent<UIImage>()!.PreserveAspect = false;
-        var nameText = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, new Vector2(700, 120), 64);
+        var nameText = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, SelectLevelLayout.NameTextSize, SelectLevelLayout.NameFont);
         namePlate.AddClickAction(screenComponent.OnClickLevelName);
         var lockedNote = LockedNote(root);
         viewport.Object.AddComponent(new SelectLevelScrollBar
@@ -95,19 +95,19 @@ internal static class StageScreens
             menu = menu,
         });
 
-        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, -170), new Vector2(820, 150));
+        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", SelectLevelLayout.TitleAt, SelectLevelLayout.TitleSize);
         SceneUI.Corner(title.Node, top);
         title.RaycastTarget = false;
         title.PreserveAspect = false;
-        SceneUI.Label("Text", title.Node, "select_title", Vector2.Zero, new Vector2(780, 110), 68);
-        var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", new Vector2(0, -40));
+        SceneUI.Label("Text", title.Node, "select_title", Vector2.Zero, SelectLevelLayout.TitleTextSize, SelectLevelLayout.TitleFont);
+        var flags = SceneUI.Image("Flags", root, "Sprites/Intro/flag_1", SelectLevelLayout.FlagsAt);
         SceneUI.Corner(flags.Node, top);
         SceneUI.SpanWidth((UIRect)flags.Node);
         flags.RaycastTarget = false;
         flags.Node.SetAsFirstSibling();
         bgObject.Node.SetAsFirstSibling();
-        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -110), new Vector2(150, 150));
-        SceneUI.Corner(back.Node, new Vector2(0, 1));
+        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", SelectLevelLayout.BackAt, SelectLevelLayout.BackSize);
+        SceneUI.Corner(back.Node, topLeft);
         SceneUI.ClickSound(back, click);
         back.AddClickAction(screenComponent.OnClickBack);
 
@@ -129,7 +129,7 @@ internal static class StageScreens
             Clip = world.Resources.Load<AudioClip>("Audio/Music/select"),
             OutputAudioMixerGroup = music,
             Loop = true,
-            Volume = 0.8f,
+            Volume = SelectLevelLayout.MusicVolume,
             PlayOnAwake = false,
         };
         screen.AddComponent(selectMusic);
@@ -141,12 +141,12 @@ internal static class StageScreens
     /// <summary>A level's button: a framed picture of its stage, tinted while locked, pushed when pressed, and the check it wears once finished.</summary>
     private static (UIUnlockableButton Button, UIImage Done) LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
     {
-        var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * LevelOptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
+        var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * SelectLevelLayout.OptionSize, 0f), SelectLevelLayout.FrameSize, new Vector2(0f, 0.5f));
         frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite(frame.Object, "Sprites/Shared/panel") });
-        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, new Vector2(440, 248)).Object.AddComponent<UIImage>();
+        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, SelectLevelLayout.PictureSize).Object.AddComponent<UIImage>();
         picture.Sprite = level.bg;
         picture.RaycastTarget = false;
-        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, new Vector2(120, 140));
+        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, SelectLevelLayout.LockSize);
         lockIcon.RaycastTarget = false;
         frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
         var button = frame.Object.AddComponent<UIButton>();
@@ -159,7 +159,7 @@ internal static class StageScreens
         frame.Object.AddComponent(unlockable);
         frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
         frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
-        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", new Vector2(215, 135), new Vector2(120, 120));
+        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", SelectLevelLayout.CheckAt, SelectLevelLayout.CheckSize);
         done.RaycastTarget = false;
         done.Enabled = false;
         return (unlockable, done);
@@ -168,12 +168,12 @@ internal static class StageScreens
     /// <summary>The note over the level name that tells how a locked level opens; hidden until a locked level is tapped.</summary>
     private static UIRect LockedNote(SceneNode root)
     {
-        var note = SceneUI.Image("LockedNote", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(1060, 210));
+        var note = SceneUI.Image("LockedNote", root, "Sprites/Shared/panel", SelectLevelLayout.NameAt, SelectLevelLayout.LockedNoteSize);
         note.PreserveAspect = false;
         note.RaycastTarget = false;
-        var icon = SceneUI.Image("Lock", note.Node, "Sprites/Shared/lock", new Vector2(-440, 0), new Vector2(100, 117));
+        var icon = SceneUI.Image("Lock", note.Node, "Sprites/Shared/lock", SelectLevelLayout.LockedIconAt, SelectLevelLayout.LockedIconSize);
         icon.RaycastTarget = false;
-        SceneUI.Label("Text", note.Node, "select_locked", new Vector2(50, 0), new Vector2(860, 170), 50);
+        SceneUI.Label("Text", note.Node, "select_locked", SelectLevelLayout.LockedTextAt, SelectLevelLayout.LockedTextSize, SelectLevelLayout.LockedFont);
         note.Object.SetActive(false);
         // Said each time the note comes up, for a child who cannot read it.
         note.Object.AddComponent(new VoiceLine { baseName = "select_locked", sayOnEnable = true });
@@ -182,7 +182,7 @@ internal static class StageScreens
 
     private static UIGroup Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
     {
-        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, -10), new Vector2(150, 150));
+        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, SelectLevelLayout.ArrowY), SelectLevelLayout.ArrowSize);
         if (flip)
         {
             button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
@@ -194,7 +194,7 @@ internal static class StageScreens
     /// <summary>A plain strip beside the level pictures, shown past the first and the last level.</summary>
     private static UIRect Filler(string name, SceneNode root, float pivotX)
     {
-        var rect = SceneUI.Rect(name, root, Vector2.Zero, new Vector2(1920, 1080), new Vector2(1f - pivotX, 0.5f));
+        var rect = SceneUI.Rect(name, root, Vector2.Zero, Canvas.ReferenceResolution, new Vector2(1f - pivotX, 0.5f));
         rect.Pivot = new Vector2(pivotX, 0.5f);
         rect.Object.AddComponent(new UIImage { Color = Palette.SelectSky, RaycastTarget = false });
         rect.Object.SetActive(false);
@@ -205,47 +205,47 @@ internal static class StageScreens
     {
         screen.SetActive(false);
         var root = screen.Node;
-        var dim = SceneUI.FullImage("Dim", root, null, Color.Black.WithAlpha(0.5f));
+        var dim = SceneUI.FullImage("Dim", root, null, Color.Black.WithAlpha(EndLevelLayout.DimAlpha));
         // The confetti's picture is made at the reference size and covers the window like a background.
         var raw = SceneUI.CoverRect("RewardParticles", root).Object.AddComponent<UIRawImage>();
         raw.RaycastTarget = false;
-        var bravo = SceneUI.Image("Bravo", root, "Sprites/Shared/bravo", new Vector2(0, 330), new Vector2(800, 288));
+        var bravo = SceneUI.Image("Bravo", root, "Sprites/Shared/bravo", EndLevelLayout.BravoAt, EndLevelLayout.BravoSize);
         bravo.RaycastTarget = false;
 
-        var stars = SceneUI.Rect("Stars", root, new Vector2(0, 130), new Vector2(900, 160));
+        var stars = SceneUI.Rect("Stars", root, EndLevelLayout.StarsAt, EndLevelLayout.StarsSize);
         stars.Object.AddComponent<UIGroup>();
-        var starImages = new UIImage?[3];
-        for (var i = 0; i < 3; i++)
+        var starImages = new UIImage?[EndLevelLayout.StarCount];
+        for (var i = 0; i < EndLevelLayout.StarCount; i++)
         {
-            starImages[i] = SceneUI.Image("Star" + i, stars, "Sprites/Shared/star_on", new Vector2((i - 1) * 190f, i == 1 ? 25f : 0f), new Vector2(170, 170));
+            starImages[i] = SceneUI.Image("Star" + i, stars, "Sprites/Shared/star_on", new Vector2((i - 1) * EndLevelLayout.StarSpacing, i == 1 ? EndLevelLayout.MiddleStarRise : 0f), EndLevelLayout.StarSize);
             starImages[i]!.RaycastTarget = false;
         }
         var rewardStars = new RewardStars { visit = visit, stars = starImages, sprOn = SceneUI.Sprite(stars.Object, "Sprites/Shared/star_on"), sprOff = SceneUI.Sprite(stars.Object, "Sprites/Shared/star_off") };
         stars.Object.AddComponent(rewardStars);
 
         // The button wears the first level's picture until the screen shows the level after the one played.
-        var next = SceneUI.Picture("BtnNext", root, selector.GetLevelConfig(0)?.btnSelected, new Vector2(0, -90), new Vector2(420, 187)).Object.AddComponent<UIButton>();
+        var next = SceneUI.Picture("BtnNext", root, selector.GetLevelConfig(0)?.btnSelected, EndLevelLayout.NextAt, EndLevelLayout.NextSize).Object.AddComponent<UIButton>();
         next.Object.AddComponent<UIGroup>();
         SceneUI.ClickSound(next, click);
         var unlockable = new UIUnlockableButton { button = next };
         next.Object.AddComponent(unlockable);
-        var nextName = SceneUI.Rect("NextName", root, new Vector2(0, -230), new Vector2(900, 80));
-        var nextNameText = SceneUI.Label("Text", nextName, "end_next", Vector2.Zero, new Vector2(900, 80), 54, Color.White);
-        var arrows = SceneUI.Rect("Arrows", root, new Vector2(0, -90), new Vector2(900, 160));
+        var nextName = SceneUI.Rect("NextName", root, EndLevelLayout.NextNameAt, EndLevelLayout.NextNameSize);
+        var nextNameText = SceneUI.Label("Text", nextName, "end_next", Vector2.Zero, EndLevelLayout.NextNameSize, EndLevelLayout.NextNameFont, Color.White);
+        var arrows = SceneUI.Rect("Arrows", root, EndLevelLayout.NextAt, EndLevelLayout.ArrowsSize);
         arrows.Object.AddComponent<UIGroup>();
         // The arrows point at the next-level button and look like buttons: a child taps them, so they are its doors too.
-        foreach (var (name, sprite, x) in new[] { ("Left", "arrow_right", -340f), ("Right", "arrow_left", 340f) })
+        foreach (var (name, sprite, x) in new[] { ("Left", "arrow_right", -EndLevelLayout.ArrowX), ("Right", "arrow_left", EndLevelLayout.ArrowX) })
         {
-            SceneUI.Button(name, arrows, "Sprites/Shared/" + sprite, new Vector2(x, 0), new Vector2(130, 130)).AddClickAction(next.Click);
+            SceneUI.Button(name, arrows, "Sprites/Shared/" + sprite, new Vector2(x, 0), EndLevelLayout.ArrowSize).AddClickAction(next.Click);
         }
 
-        var resume = SceneUI.Rect("Resume", root, new Vector2(0, -380), new Vector2(600, 200));
-        var replay = SceneUI.Button("BtnReplay", resume, "Sprites/Shared/btn_replay", new Vector2(-150, 0), new Vector2(170, 170));
+        var resume = SceneUI.Rect("Resume", root, EndLevelLayout.ResumeAt, EndLevelLayout.ResumeSize);
+        var replay = SceneUI.Button("BtnReplay", resume, "Sprites/Shared/btn_replay", new Vector2(-EndLevelLayout.ResumeButtonX, 0), EndLevelLayout.ResumeButtonSize);
         SceneUI.ClickSound(replay, click);
-        SceneUI.Label("Label", replay.Node, "end_replay", new Vector2(0, -112), new Vector2(300, 50), 40, Color.White);
-        var stay = SceneUI.Button("BtnBack", resume, "Sprites/Shared/btn_back", new Vector2(150, 0), new Vector2(170, 170));
+        SceneUI.Label("Label", replay.Node, "end_replay", EndLevelLayout.ResumeLabelAt, EndLevelLayout.ResumeLabelSize, EndLevelLayout.ResumeLabelFont, Color.White);
+        var stay = SceneUI.Button("BtnBack", resume, "Sprites/Shared/btn_back", new Vector2(EndLevelLayout.ResumeButtonX, 0), EndLevelLayout.ResumeButtonSize);
         SceneUI.ClickSound(stay, click);
-        SceneUI.Label("Label", stay.Node, "end_back", new Vector2(0, -112), new Vector2(300, 50), 40, Color.White);
+        SceneUI.Label("Label", stay.Node, "end_back", EndLevelLayout.ResumeLabelAt, EndLevelLayout.ResumeLabelSize, EndLevelLayout.ResumeLabelFont, Color.White);
 
         var camera = ParticlesCamera(world);
         var end = new EndLevelScreen
@@ -266,9 +266,9 @@ internal static class StageScreens
             locTextNextName = nextNameText.GetComponent<LocalizedText>(),
             showNextLevelButton = true,
             audioSource = SceneUI.Player("Jingle", root, "Audio/Sfx/jingle"),
-            arrowsDelay = 0.2f,
-            starsDelay = 0.5f,
-            starsIntraDelay = 0.2f,
+            arrowsDelay = EndLevelLayout.ArrowsDelay,
+            starsDelay = EndLevelLayout.StarsDelay,
+            starsIntraDelay = EndLevelLayout.StarsIntraDelay,
         };
         screen.AddComponent(end);
         next.AddClickAction(end.OnClickNextLevel);
@@ -281,21 +281,21 @@ internal static class StageScreens
     private static Camera ParticlesCamera(World world)
     {
         var o = new SceneObject("ParticlesCamera") { Layer = RewardLayer };
-        o.Node.LocalPosition = new Vector3(0, 0, -1000);
+        o.Node.LocalPosition = new Vector3(0, 0, EndLevelLayout.ParticlesCameraZ);
         var camera = new Camera
         {
-            OrthographicSize = 540f,
+            OrthographicSize = Canvas.ReferenceResolution.Y / 2f,
             ClearColor = Color.Clear,
             CullingMask = 1 << RewardLayer,
             Depth = -1,
-            TargetTexture = new RenderTexture(1920, 1080, "RewardParticles"),
+            TargetTexture = new RenderTexture((int)Canvas.ReferenceResolution.X, (int)Canvas.ReferenceResolution.Y, "RewardParticles"),
         };
         o.AddComponent(camera);
         var star = world.Resources.Load<Sprite>("Sprites/Shared/star_on");
-        foreach (var x in new[] { -700f, 700f })
+        foreach (var x in new[] { -EndLevelLayout.ConfettiX, EndLevelLayout.ConfettiX })
         {
             var emitter = new SceneObject("Confetti") { Layer = RewardLayer };
-            emitter.Node.LocalPosition = new Vector3(x, -600f, 0f);
+            emitter.Node.LocalPosition = new Vector3(x, EndLevelLayout.ConfettiY, 0f);
             emitter.AddComponent(ParticleLook.Confetti.Make(star, seed: x > 0 ? 7 : 3));
         }
         return camera;
