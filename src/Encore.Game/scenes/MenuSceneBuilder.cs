@@ -20,9 +20,6 @@ namespace Encore.Game.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    private const float ButtonsY = -40f;
-    private const float ButtonsX = 320f;
-
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
     public static void Build(Scene scene, GameOptions options)
     {
@@ -35,7 +32,7 @@ public static class MenuSceneBuilder
         var introObj = SceneUI.Stretch("TurneIntro", canvas.Node).Object;
         var fade = SceneUI.FullImage("Fade", canvas.Node, null, Palette.Night.WithAlpha(0f));
         fade.RaycastTarget = false;
-        var loading = SceneUI.Label("Loading", canvas.Node, "loading", new Vector2(0, -420), new Vector2(900, 120), 72, Color.White);
+        var loading = SceneUI.Label("Loading", canvas.Node, "loading", MainMenuLayout.LoadingAt, MainMenuLayout.LoadingSize, MainMenuLayout.LoadingFont, Color.White);
         loading.Object.AddComponent(new LoadingIndicator { fade = fade });
 
         var (menu, corner) = BuildMainMenu(menuObj, music, click);
@@ -73,21 +70,21 @@ public static class MenuSceneBuilder
         var root = screen.Node;
         SceneUI.CoverImage("Background", root, "Sprites/Menu/bg");
 
-        var logo = SceneUI.Image("Logo", root, "Sprites/Menu/logo", new Vector2(0, 345), new Vector2(990, 306));
+        var logo = SceneUI.Image("Logo", root, "Sprites/Menu/logo", MainMenuLayout.LogoAt, MainMenuLayout.LogoSize);
         logo.RaycastTarget = false;
 
-        var turne = SceneUI.Button("BtnTurne", root, "Sprites/Menu/btn_turne", new Vector2(-ButtonsX, ButtonsY));
-        SceneUI.Label("Label", turne.Node, "menu_turne", new Vector2(0, -250), new Vector2(520, 90), 64);
+        var turne = SceneUI.Button("BtnTurne", root, "Sprites/Menu/btn_turne", new Vector2(-MainMenuLayout.ButtonsX, MainMenuLayout.ButtonsY));
+        SceneUI.Label("Label", turne.Node, "menu_turne", MainMenuLayout.ButtonLabelAt, MainMenuLayout.ButtonLabelSize, MainMenuLayout.ButtonFont);
         SceneUI.ClickSound(turne, click);
-        var aventura = SceneUI.Button("BtnAventura", root, "Sprites/Menu/btn_aventura", new Vector2(ButtonsX, ButtonsY));
-        SceneUI.Label("Label", aventura.Node, "menu_aventura", new Vector2(0, -250), new Vector2(520, 90), 64);
+        var aventura = SceneUI.Button("BtnAventura", root, "Sprites/Menu/btn_aventura", new Vector2(MainMenuLayout.ButtonsX, MainMenuLayout.ButtonsY));
+        SceneUI.Label("Label", aventura.Node, "menu_aventura", MainMenuLayout.ButtonLabelAt, MainMenuLayout.ButtonLabelSize, MainMenuLayout.ButtonFont);
         SceneUI.ClickSound(aventura, click);
 
         var left = PanelAt("LateralL", root, "Sprites/Menu/panel_left", 0f);
         var right = PanelAt("LateralR", root, "Sprites/Menu/panel_right", 1f);
         var (corner, _) = ParentsCornerBuilder.Build(root, click);
 
-        var bgMusic = SceneUI.Player("MenuMusic", root, "Audio/Music/menu", music, loop: true, volume: 0.8f);
+        var bgMusic = SceneUI.Player("MenuMusic", root, "Audio/Music/menu", music, loop: true, volume: MainMenuLayout.MusicVolume);
         var menu = new MainMenuScreen
         {
             lateralL = left,
@@ -103,7 +100,7 @@ public static class MenuSceneBuilder
     /// <summary>A side panel along the left (x 0) or right (x 1) edge of the screen.</summary>
     private static UIRect PanelAt(string name, SceneNode root, string sprite, float side)
     {
-        var rect = SceneUI.Rect(name, root, Vector2.Zero, new Vector2(320, 0), new Vector2(side, 0.5f));
+        var rect = SceneUI.Rect(name, root, Vector2.Zero, new Vector2(MainMenuLayout.PanelWidth, 0), new Vector2(side, 0.5f));
         rect.AnchorMin = new Vector2(side, 0f);
         rect.AnchorMax = new Vector2(side, 1f);
         rect.Pivot = new Vector2(side, 0.5f);
@@ -118,36 +115,36 @@ public static class MenuSceneBuilder
         screen.SetActive(false);
         var root = screen.Node;
         var menuBg = SceneUI.CoverImage("MenuBg", root, "Sprites/Menu/bg");
-        var start = SceneUI.Rect("BgStart", root, new Vector2(-ButtonsX, ButtonsY));
+        var start = SceneUI.Rect("BgStart", root, new Vector2(-MainMenuLayout.ButtonsX, MainMenuLayout.ButtonsY));
         var bg = SceneUI.Image("Bg", root, "Sprites/Intro/bg");
         bg.RaycastTarget = false;
 
         // The bunting hangs from the top edge of the window.
-        var flags = SceneUI.Rect("Flags", root, new Vector2(0, -90), new Vector2(1920, 200), new Vector2(0.5f, 1f));
+        var flags = SceneUI.Rect("Flags", root, IntroLayout.FlagsAt, IntroLayout.FlagsSize, new Vector2(0.5f, 1f));
         SceneUI.SpanWidth(flags);
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < IntroLayout.FlagStrings; i++)
         {
-            var flag = SceneUI.Image("Flag" + i, flags, "Sprites/Intro/flag_" + i, new Vector2(0, -i * 36f));
+            var flag = SceneUI.Image("Flag" + i, flags, "Sprites/Intro/flag_" + i, new Vector2(0, -i * IntroLayout.FlagStep));
             flag.RaycastTarget = false;
             SceneUI.SpanWidth((UIRect)flag.Node);
         }
-        var title = SceneUI.Image("Title", root, "Sprites/Intro/title", new Vector2(0, 250));
+        var title = SceneUI.Image("Title", root, "Sprites/Intro/title", IntroLayout.TitleAt);
         title.RaycastTarget = false;
-        SceneUI.Label("TitleText", title.Node, "intro_title", new Vector2(0, -190), new Vector2(900, 100), 64);
+        SceneUI.Label("TitleText", title.Node, "intro_title", IntroLayout.TitleTextAt, IntroLayout.TitleTextSize, IntroLayout.TitleFont);
 
-        var chars = SceneUI.Rect("Chars", root, new Vector2(-260, -200), new Vector2(700, 400));
-        chars.LocalScale = new Vector3(1.35f, 1.35f, 1f);
+        var chars = SceneUI.Rect("Chars", root, IntroLayout.CharsAt, IntroLayout.CharsSize);
+        chars.LocalScale = new Vector3(IntroLayout.CharsScale, IntroLayout.CharsScale, 1f);
         SceneUI.Image("Bus", chars, "Sprites/Intro/bus").RaycastTarget = false;
 
-        var play = SceneUI.Button("BtnPlay", root, "Sprites/Intro/btn_play", new Vector2(600, -220));
-        SceneUI.Label("Label", play.Node, "intro_play", new Vector2(0, -200), new Vector2(460, 90), 60, Color.White);
+        var play = SceneUI.Button("BtnPlay", root, "Sprites/Intro/btn_play", IntroLayout.PlayAt);
+        SceneUI.Label("Label", play.Node, "intro_play", IntroLayout.PlayLabelAt, IntroLayout.PlayLabelSize, IntroLayout.PlayFont, Color.White);
         SceneUI.ClickSound(play, click);
 
-        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -230), new Vector2(150, 150));
+        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", IntroLayout.BackAt, IntroLayout.BackSize);
         SceneUI.Corner(back.Node, new Vector2(0, 1));
         SceneUI.ClickSound(back, click);
 
-        var introMusic = SceneUI.Player("IntroMusic", root, "Audio/Music/intro", music, loop: true, volume: 0.8f);
+        var introMusic = SceneUI.Player("IntroMusic", root, "Audio/Music/intro", music, loop: true, volume: MainMenuLayout.MusicVolume);
         var intro = new TurneIntroScreen
         {
             imgMenuBg = menuBg,
@@ -161,7 +158,7 @@ public static class MenuSceneBuilder
             gameSceneName = GameSetup.StageScene,
             audioSource = introMusic,
             fadeOutSoundOnDisable = true,
-            soundDelay = 1f,
+            soundDelay = IntroLayout.SoundDelay,
         };
         screen.AddComponent(intro);
         screen.AddComponent(new StagePreloader { levelPaths = StageSceneBuilder.LevelPaths, makeTemplate = rig => CharacterTemplates.FromRig(world, rig) });
@@ -202,8 +199,8 @@ public static class MenuSceneBuilder
         }
         var canvas = menu.Object.Node.Parent?.Object;
         Tweens.NewSequence()
-            .ThenWait(0.25f)
-            .Then(fade.TweenAlpha(1f, 0.35f).StartingFrom(0f))
+            .ThenWait(MainMenuLayout.RunnerFadeDelay)
+            .Then(fade.TweenAlpha(1f, MainMenuLayout.RunnerFadeSeconds).StartingFrom(0f))
             .WhenDone(() =>
             {
                 var load = menu.World?.Scenes.LoadSceneAsync(GameSetup.RunnerScene);
