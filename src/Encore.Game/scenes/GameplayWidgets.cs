@@ -22,7 +22,43 @@ internal sealed class GameplayWidgets
     /// <summary>The bar's middle below the top edge of the window, in the strip that hangs from it.</summary>
     private const float BarY = -120f;
 
+    /// <summary>Height of the strip behind the bar, hanging from the top edge.</summary>
+    private const float BarStripHeight = 250f;
+
+    /// <summary>A bar button's picture, a little smaller than its slot.</summary>
+    private const float ButtonSize = 220f;
+
+    private const float ArrowSize = 130f;
+
+    private const float BackSize = 150f;
+
+    private const float EndSize = 200f;
+
+    private const float EndLabelFont = 40f;
+
+    private const float HintFont = 44f;
+
     private static readonly Vector2 top = new(0.5f, 1f);
+
+    /// <summary>The back button in the top left corner and the end button, with its word below it, in the top right.</summary>
+    private static readonly Vector2 backAt = new(110, -110);
+
+    private static readonly Vector2 endAt = new(-130, -130);
+
+    private static readonly Vector2 endLabelAt = new(0, -155);
+
+    private static readonly Vector2 endLabelSize = new(220, 56);
+
+    /// <summary>The hint on its plate above the audience meter, which sits at the bottom edge.</summary>
+    private static readonly Vector2 hintAt = new(0, 215);
+
+    private static readonly Vector2 hintPlateSize = new(1000, 84);
+
+    private static readonly Vector2 hintTextSize = new(960, 70);
+
+    private static readonly Vector2 meterAt = new(0, 70);
+
+    private static readonly Vector2 meterSize = new(540, 72);
 
     /// <summary>The arrows stand just past the bar's outer slots, clear of the back and end buttons in the corners.</summary>
     private const float ArrowX = (VisibleOptions * OptionSize / 2) + 25f;
@@ -34,7 +70,7 @@ internal sealed class GameplayWidgets
         bg.AnchorMin = new Vector2(0f, 1f);
         bg.AnchorMax = new Vector2(1f, 1f);
         bg.Pivot = new Vector2(0.5f, 1f);
-        bg.SizeDelta = new Vector2(0f, 250f);
+        bg.SizeDelta = new Vector2(0f, BarStripHeight);
         BarBg.RaycastTarget = false;
 
         var barObject = UIRect.CreateObject("CharacterBar", screen);
@@ -54,11 +90,11 @@ internal sealed class GameplayWidgets
         strip.AnchorMin = new Vector2(0f, 0f);
         strip.AnchorMax = new Vector2(0f, 1f);
 
-        Left = SceneUI.Button("BtnLeft", screen, "Sprites/Shared/arrow_right", new Vector2(-ArrowX, BarY), new Vector2(130, 130));
+        Left = SceneUI.Button("BtnLeft", screen, "Sprites/Shared/arrow_right", new Vector2(-ArrowX, BarY), new Vector2(ArrowSize));
         SceneUI.Corner(Left.Node, top);
         // The left arrow is the right one turned round (uniform scale −1), as the bar's animation shows it.
         Left.Node.LocalScale = new Vector3(-1f, -1f, -1f);
-        Right = SceneUI.Button("BtnRight", screen, "Sprites/Shared/arrow_right", new Vector2(ArrowX, BarY), new Vector2(130, 130));
+        Right = SceneUI.Button("BtnRight", screen, "Sprites/Shared/arrow_right", new Vector2(ArrowX, BarY), new Vector2(ArrowSize));
         SceneUI.Corner(Right.Node, top);
         Menu = new UIScrollabeMenu
         {
@@ -79,21 +115,21 @@ internal sealed class GameplayWidgets
         };
         barObject.AddComponent(Bar);
 
-        Back = SceneUI.Button("BtnBack", screen, "Sprites/Shared/btn_back", new Vector2(110, -110), new Vector2(150, 150));
+        Back = SceneUI.Button("BtnBack", screen, "Sprites/Shared/btn_back", backAt, new Vector2(BackSize));
         SceneUI.Corner(Back.Node, new Vector2(0, 1));
-        End = SceneUI.Button("BtnEnd", screen, "Sprites/Shared/btn_end", new Vector2(-130, -130), new Vector2(200, 200));
+        End = SceneUI.Button("BtnEnd", screen, "Sprites/Shared/btn_end", endAt, new Vector2(EndSize));
         SceneUI.Corner(End.Node, new Vector2(1, 1));
         // Below the bar strip (250 high), whose lower edge would cut the word's top; white on a dark
         // plate, which reads over every backdrop.
-        GuideWidgets.Plate(SceneUI.Label("Label", End.Node, "gameplay_end", new Vector2(0, -155), new Vector2(220, 56), 40), new Vector2(20, 10));
+        GuideWidgets.Plate(SceneUI.Label("Label", End.Node, "gameplay_end", endLabelAt, endLabelSize, EndLabelFont), new Vector2(20, 10));
 
         Meter = Slider(screen);
         // White on a dark plate reads over every stage, from the bright garden sky to the night of space.
-        var plate = SceneUI.Image("Hint", screen, "Sprites/Shared/meter_bg", new Vector2(0, 215), new Vector2(1000, 84));
+        var plate = SceneUI.Image("Hint", screen, "Sprites/Shared/meter_bg", hintAt, hintPlateSize);
         plate.PreserveAspect = false;
         plate.RaycastTarget = false;
         plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false });
-        Hint = SceneUI.Label("Text", plate.Node, "gameplay_hint", Vector2.Zero, new Vector2(960, 70), 44, Color.White);
+        Hint = SceneUI.Label("Text", plate.Node, "gameplay_hint", Vector2.Zero, hintTextSize, HintFont, Color.White);
         plate.Object.AddComponent<GameplayHint>();
         Fade = SceneUI.FullImage("FadeOut", screen, null, Color.Clear);
         Fade.RaycastTarget = false;
@@ -128,7 +164,7 @@ internal sealed class GameplayWidgets
         {
             AnchorMin = new Vector2(0f, 0.5f),
             AnchorMax = new Vector2(0f, 0.5f),
-            SizeDelta = new Vector2(220, 220),
+            SizeDelta = new Vector2(ButtonSize),
         };
         var t = SceneObject.CreateTemplate("CharacterButton", rect);
         t.AddComponent(new UIImage { PreserveAspect = true });
@@ -141,7 +177,7 @@ internal sealed class GameplayWidgets
     /// <summary>The audience meter: a rounded track with a fill that grows from the left.</summary>
     private static UISlider Slider(SceneNode screen)
     {
-        var track = SceneUI.Image("AudienceMeter", screen, "Sprites/Shared/meter_bg", new Vector2(0, 70), new Vector2(540, 72));
+        var track = SceneUI.Image("AudienceMeter", screen, "Sprites/Shared/meter_bg", meterAt, meterSize);
         SceneUI.Corner(track.Node, new Vector2(0.5f, 0));
         track.RaycastTarget = false;
         var area = SceneUI.Stretch("FillArea", track.Node);

@@ -31,6 +31,21 @@ internal sealed class StageBuilder
     private const int FrontOrder = 2;
     private const int NamesOrder = 20;
 
+    /// <summary>The camera stands back from the stage, its view half the reference height.</summary>
+    private const float CameraZ = -1000f;
+
+    /// <summary>A place's sound of a musician arriving, a little below full volume, and how far its pulse grows with the music.</summary>
+    private const float ArriveVolume = 0.7f;
+    private const float PulseScale = 1.12f;
+
+    /// <summary>A destroy area reaches far above and below any window's view of the stage.</summary>
+    private const float DestroyAreaHeight = 2400f;
+
+    /// <summary>The trigger over the figure standing on a place, and the light cone's foot just below the place.</summary>
+    private static readonly Vector2 placeTriggerSize = new(240, 300);
+    private static readonly Vector2 placeTriggerOffset = new(0, 130);
+    private static readonly Vector2 lightOffset = new(0, -20);
+
     private readonly World world;
 
     /// <summary>The folder of the first stage's pictures, for a first level that names none (or could not be read).</summary>
@@ -42,10 +57,10 @@ internal sealed class StageBuilder
         this.world = world;
         StageArt = string.IsNullOrEmpty(first?.stageArt) ? FirstStageArt : first.stageArt;
         var cameraObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObj.Node.LocalPosition = new Vector3(0, 0, -1000);
+        cameraObj.Node.LocalPosition = new Vector3(0, 0, CameraZ);
         Camera = new Camera
         {
-            OrthographicSize = 540f,
+            OrthographicSize = Canvas.ReferenceResolution.Y / 2f,
             MinHalfWidth = Canvas.ReferenceResolution.X / 2f,
             ClearColor = Palette.Night,
             CullingMask = ~(1 << StageScreens.RewardLayer),
@@ -136,14 +151,14 @@ internal sealed class StageBuilder
     private CharacterPlace Place(int index, AudioClip? arrive)
     {
         var p = PlacePositions[index];
-        var light = SceneUI.Picture("Light" + index, PlacesParent, StagePicture("place_light"), p + new Vector2(0, -20));
+        var light = SceneUI.Picture("Light" + index, PlacesParent, StagePicture("place_light"), p + lightOffset);
         light.RaycastTarget = false;
         ((UIRect)light.Node).Pivot = new Vector2(0.5f, 0f);
         var image = SceneUI.Picture("Place" + index, PlacesParent, StagePicture("place"), p);
         image.RaycastTarget = false;
         var o = image.Object;
-        o.AddComponent(new BoxCollider2D { Size = new Vector2(240, 300), Offset = new Vector2(0, 130), IsTrigger = true });
-        o.AddComponent(new AudioPlayer { PlayOnAwake = false, Volume = 0.7f, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
+        o.AddComponent(new BoxCollider2D { Size = placeTriggerSize, Offset = placeTriggerOffset, IsTrigger = true });
+        o.AddComponent(new AudioPlayer { PlayOnAwake = false, Volume = ArriveVolume, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
         var place = new CharacterPlace
         {
             light = light,
@@ -154,7 +169,7 @@ internal sealed class StageBuilder
             colorBusyAndSelected = Palette.PlaceAimed,
         };
         o.AddComponent(place);
-        var scaler = new ScaleFromAudioSource { minScale = 1f, maxScale = 1.12f };
+        var scaler = new ScaleFromAudioSource { minScale = 1f, maxScale = PulseScale };
         o.AddComponent(scaler);
         o.AddComponent(new CharPlaceAnimation { place = place, scaler = scaler });
         return place;
@@ -164,7 +179,7 @@ internal sealed class StageBuilder
     private static SceneNode DestroyArea(string name)
     {
         var o = new SceneObject(name) { Tag = "DestroyArea" };
-        o.AddComponent(new BoxCollider2D { Size = new Vector2(StageFraming.DestroyAreaWidth, 2400), IsTrigger = true });
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(StageFraming.DestroyAreaWidth, DestroyAreaHeight), IsTrigger = true });
         return o.Node;
     }
 }
