@@ -28,6 +28,24 @@ public static class CharacterTemplates
     /// <summary>Local depth step between parts of one figure (smaller is nearer, drawn later).</summary>
     private const float PartDepth = 0.1f;
 
+    /// <summary>The share of the figure the hitbox covers: places and destroy areas meet the musician's middle, not its outline.</summary>
+    private const float HitboxShare = 0.6f;
+
+    /// <summary>Where the two note streams rise from, as shares of the figure's size: beside the head, one on each side.</summary>
+    private const float NotesX = 0.3f;
+    private const float NotesY = 0.9f;
+
+    /// <summary>The notes fly in front of every part of the figure.</summary>
+    private const float NotesDepth = -1f;
+
+    /// <summary>The gold stream joins a little after the first.</summary>
+    private const float GoldNotesDelay = 0.8f;
+
+    /// <summary>The figure's size for a rig that gives none.</summary>
+    private static readonly Vector2 defaultSize = new(300, 400);
+
+    private static readonly Vector2 nameSize = new(377, 152);
+
     /// <summary>The template of the rig at the resource path of the world; none (with an error line) when it cannot be read.</summary>
     public static SceneObject? FromRig(World world, string rigPath)
     {
@@ -35,7 +53,7 @@ public static class CharacterTemplates
         {
             return null;
         }
-        var size = rig.Size is { Length: 2 } s ? new Vector2(s[0], s[1]) : new Vector2(300, 400);
+        var size = rig.Size is { Length: 2 } s ? new Vector2(s[0], s[1]) : defaultSize;
         var root = SceneObject.CreateTemplate(string.IsNullOrEmpty(rig.Id) ? Path.GetFileName(rigPath) : rig.Id);
 
         foreach (var part in rig.Parts)
@@ -59,7 +77,7 @@ public static class CharacterTemplates
         root.Layer = PhysicsLayers.IgnoreCollision;
         var collider = new BoxCollider2D { Size = size, Offset = new Vector2(0f, size.Y * 0.5f), IsTrigger = true };
         root.AddComponent(collider);
-        Child(root, "Hitbox", Vector3.Zero).AddComponent(new BoxCollider2D { Size = size * 0.6f, Offset = new Vector2(0f, size.Y * 0.3f), IsTrigger = true });
+        Child(root, "Hitbox", Vector3.Zero).AddComponent(new BoxCollider2D { Size = size * HitboxShare, Offset = new Vector2(0f, size.Y * (HitboxShare / 2f)), IsTrigger = true });
         // A dynamic body without gravity: trigger contacts with the static places and areas need one.
         root.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
         var loop = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Band };
@@ -91,7 +109,7 @@ public static class CharacterTemplates
     /// <summary>The name label that rises over a musician put on stage for the first time; its picture is the musician's.</summary>
     private static SceneObject NameTemplate()
     {
-        var rect = new UIRect { SizeDelta = new Vector2(377, 152) };
+        var rect = new UIRect { SizeDelta = nameSize };
         var label = SceneObject.CreateTemplate("Name", rect);
         label.AddComponent(new UIImage { PreserveAspect = true, RaycastTarget = false });
         label.AddComponent(new CharNameAnimation());
@@ -101,13 +119,13 @@ public static class CharacterTemplates
     private static (ParticleEmitter Notes, ParticleEmitter Notes2) AddNotes(SceneObject root, World world, Vector2 size)
     {
         var note = world.Resources.Load<Sprite>("Sprites/Runner/note");
-        var flow = Child(root, "Notes", new Vector3(size.X * 0.3f, size.Y * 0.9f, -1f));
+        var flow = Child(root, "Notes", new Vector3(size.X * NotesX, size.Y * NotesY, NotesDepth));
         var notes = flow.AddComponent(ParticleLook.Notes.Make(note, SortOrder));
         notes.Emitting = false;
-        var burst = Child(root, "Notes2", new Vector3(-size.X * 0.3f, size.Y * 0.9f, -1f));
+        var burst = Child(root, "Notes2", new Vector3(-size.X * NotesX, size.Y * NotesY, NotesDepth));
         var notes2 = burst.AddComponent(ParticleLook.GoldNotes.Make(note, SortOrder));
         notes2.Emitting = false;
-        notes2.StartDelay = 0.8f;
+        notes2.StartDelay = GoldNotesDelay;
         return (notes, notes2);
     }
 
