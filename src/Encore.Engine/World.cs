@@ -61,6 +61,7 @@ public sealed class World
     private void CreateCoreSystems()
     {
         GetSystem<UI.EventSystem>();
+        GetSystem<UI.FocusSystem>();
         GetSystem<Physics.PhysicsLayers>();
         GetSystem<Physics2D.Physics2DWorld>();
         GetSystem<Physics3D.Physics3DWorld>();

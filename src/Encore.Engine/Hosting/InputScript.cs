@@ -7,7 +7,7 @@ namespace Encore.Engine.Hosting;
 
 /// <summary>
 /// A script of pointer and key actions, one per line: "1.5 press 960 540", "1.6 move 960 700",
-/// "1.7 release", "3 key Escape", "16 stall 0.25" (the frame takes a quarter of a second longer,
+/// "1.7 release", "3 key Escape", "4 pad A" (a gamepad button), "16 stall 0.25" (the frame takes a quarter of a second longer,
 /// where a host can hold its frame). Coordinates are in the 1920 × 1080 reference from the
 /// bottom-left; blank lines and lines starting with '#' are skipped.
 /// </summary>
@@ -65,6 +65,8 @@ public static class InputScript
                 return new ScriptAction(t, ScriptVerb.Release);
             case "key" when p.Length == 3 && Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) && key != Key.None:
                 return new ScriptAction(t, ScriptVerb.Key, Key: key);
+            case "pad" when p.Length == 3 && Enum.TryParse<PadButton>(p[2], ignoreCase: true, out var button) && button != PadButton.None && !int.TryParse(p[2], out _):
+                return new ScriptAction(t, ScriptVerb.Pad, Pad: button);
             case "stall" when p.Length == 3 && TryNumber(p[2], out var seconds) && seconds is > 0 and <= 10:
                 return new ScriptAction(t, ScriptVerb.Stall, Seconds: seconds);
             default:

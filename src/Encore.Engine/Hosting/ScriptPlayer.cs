@@ -6,7 +6,7 @@ namespace Encore.Engine.Hosting;
 /// <summary>
 /// Plays an input script into a world's input queue, the same path a window's devices take: each
 /// action is queued once its time has come, its position scaled from the 1920 × 1080 reference to
-/// the screen, and a key action taps the key (down, then up in the following frame).
+/// the screen, and a key or pad action taps the key or button (down, then up in the following frame).
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -51,6 +51,10 @@ public sealed class ScriptPlayer
                 case ScriptVerb.Key:
                     input.Enqueue(InputEvent.KeyDown(a.Key));
                     input.Enqueue(InputEvent.KeyUp(a.Key));
+                    break;
+                case ScriptVerb.Pad:
+                    input.Enqueue(InputEvent.PadDown(a.Pad));
+                    input.Enqueue(InputEvent.PadUp(a.Pad));
                     break;
                 case ScriptVerb.Stall:
                     Stall?.Invoke(a.Seconds);

@@ -8,6 +8,9 @@ public enum ScriptVerb
     Release,
     Key,
 
+    /// <summary>Taps a button of the gamepad that plays.</summary>
+    Pad,
+
     /// <summary>Holds the game thread for a while, as a slow frame would: to show that nothing else waits for it.</summary>
     Stall,
 }

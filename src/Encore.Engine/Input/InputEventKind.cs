@@ -1,6 +1,6 @@
 namespace Encore.Engine.Input;
 
-/// <summary>What happened to the primary pointer or a key.</summary>
+/// <summary>What happened to the primary pointer, a key or a gamepad button.</summary>
 public enum InputEventKind
 {
     PointerDown,
@@ -8,4 +8,6 @@ public enum InputEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+    PadDown,
+    PadUp,
 }

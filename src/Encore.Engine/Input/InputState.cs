@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Encore.Engine.Input;
 
 /// <summary>
-/// The primary pointer (mouse or touch) and the keys, as read at the start of the frame. Hosts
+/// The primary pointer (mouse or touch), the keys and the gamepad's buttons, as read at the start of the frame. Hosts
 /// queue the events their devices report (or write the raw state directly); components read
 /// positions in window pixels from the bottom-left corner and the edges "went down / went up this
 /// frame".
@@ -12,11 +12,9 @@ public sealed class InputState
 {
     private readonly Queue<InputEvent> queued = new();
     private readonly HashSet<Key> keysThisFrame = [];
-    private readonly HashSet<Key> rawKeys = [];
-    private readonly HashSet<Key> down = [];
-    private readonly HashSet<Key> pressed = [];
-    private readonly HashSet<Key> released = [];
-    private readonly List<Key> pulses = [];
+    private readonly HashSet<PadButton> padThisFrame = [];
+    private readonly HeldButtons<Key> keys = new();
+    private readonly HeldButtons<PadButton> pad = new();
     private Vector2 rawPointer;
     private bool rawPrimary;
     private bool pulsePrimary;
@@ -35,11 +33,20 @@ public sealed class InputState
     /// <summary>Window size in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
-    public bool IsKeyDown(Key key) => down.Contains(key);
+    public bool IsKeyDown(Key key) => keys.IsDown(key);
 
-    public bool WasKeyPressed(Key key) => pressed.Contains(key);
+    public bool WasKeyPressed(Key key) => keys.WasPressed(key);
 
-    public bool WasKeyReleased(Key key) => released.Contains(key);
+    public bool WasKeyReleased(Key key) => keys.WasReleased(key);
+
+    public bool IsPadDown(PadButton button) => pad.IsDown(button);
+
+    public bool WasPadPressed(PadButton button) => pad.WasPressed(button);
+
+    public bool WasPadReleased(PadButton button) => pad.WasReleased(button);
+
+    /// <summary>True when a key or a gamepad button went down this frame.</summary>
+    public bool AnyButtonPressed => keys.AnyPressed || pad.AnyPressed;
 
     /// <summary>Events queued for frames still to come: while there are any, the host has a reason to run the next frame soon.</summary>
     public int QueuedEvents => queued.Count;
@@ -67,20 +74,10 @@ public sealed class InputState
     }
 
     /// <summary>Host side: whether a key is held.</summary>
-    public void SetKey(Key key, bool held)
-    {
-        if (held)
-        {
-            if (rawKeys.Add(key))
-            {
-                pulses.Add(key);
-            }
-        }
-        else
-        {
-            rawKeys.Remove(key);
-        }
-    }
+    public void SetKey(Key key, bool held) => keys.Set(key, held);
+
+    /// <summary>Host side: whether a button of the gamepad that plays is held.</summary>
+    public void SetPad(PadButton button, bool held) => pad.Set(button, held);
 
     /// <summary>World side, frame step 1: turns the raw state into this frame's state and edges.</summary>
     internal void BeginFrame()
@@ -95,36 +92,19 @@ public sealed class InputState
         PrimaryDown = nowDown;
         pulsePrimary = false;
 
-        pressed.Clear();
-        released.Clear();
-        foreach (var k in down)
-        {
-            if (!rawKeys.Contains(k) && !pulses.Contains(k))
-            {
-                released.Add(k);
-            }
-        }
-        foreach (var k in released)
-        {
-            down.Remove(k);
-        }
-        foreach (var k in pulses)
-        {
-            if (down.Add(k))
-            {
-                pressed.Add(k);
-            }
-        }
-        pulses.Clear();
+        keys.BeginFrame();
+        pad.BeginFrame();
     }
 
     private void TakeQueued()
     {
         var pointerEdge = false;
         keysThisFrame.Clear();
+        padThisFrame.Clear();
         while (queued.TryPeek(out var e))
         {
-            if (e.IsPointer ? pointerEdge : !keysThisFrame.Add(e.Key))
+            var waits = e.IsPointer ? pointerEdge : e.IsPad ? !padThisFrame.Add(e.Pad) : !keysThisFrame.Add(e.Key);
+            if (waits)
             {
                 return;
             }
@@ -154,6 +134,12 @@ public sealed class InputState
                     break;
                 case InputEventKind.KeyUp:
                     SetKey(e.Key, false);
+                    break;
+                case InputEventKind.PadDown:
+                    SetPad(e.Pad, true);
+                    break;
+                case InputEventKind.PadUp:
+                    SetPad(e.Pad, false);
                     break;
             }
             queued.Dequeue();

@@ -8,6 +8,7 @@ public enum Key
     Space,
     Enter,
     Backspace,
+    Delete,
     Tab,
     Left,
     Right,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 
@@ -72,6 +73,13 @@ public sealed class EventSystem : WorldSystem
     /// <summary>The topmost raycast target under a screen position, or none.</summary>
     public UIGraphic? Raycast(Vector2 screen)
     {
+        CollectHits();
+        return TopHit(screen);
+    }
+
+    /// <summary>Lists every raycast target as drawn now; <see cref="TopHit"/> then answers for many points without walking the canvases again.</summary>
+    internal void CollectHits()
+    {
         var screenSize = World.Input.ScreenSize;
         var render = World.GetSystem<RenderSystem>();
         render.Gather(includeSprites: false);
@@ -88,6 +96,11 @@ public sealed class EventSystem : WorldSystem
             c.Layout(screenSize);
             UITree.CollectHits(c, c.WorldToScreen(screenSize), hits);
         }
+    }
+
+    /// <summary>The topmost target of the last <see cref="CollectHits"/> under a screen position.</summary>
+    internal UIGraphic? TopHit(Vector2 screen)
+    {
         for (var i = hits.Count - 1; i >= 0; i--)
         {
             var h = hits[i];
@@ -101,6 +114,32 @@ public sealed class EventSystem : WorldSystem
             }
         }
         return null;
+    }
+
+    /// <summary>The box a UI rectangle covers on the screen as it is drawn now, in window pixels; false off any canvas.</summary>
+    public bool ScreenBounds(UIRect rect, out Rect bounds)
+    {
+        bounds = default;
+        var canvas = rect.Object.GetComponentInParent<Canvas>();
+        Matrix4x4 toScreen;
+        if (canvas is null)
+        {
+            return false;
+        }
+        if (canvas.Mode == CanvasMode.ScreenSpace)
+        {
+            toScreen = canvas.WorldToScreen(World.Input.ScreenSize);
+        }
+        else if (CameraOf(canvas) is { } cam)
+        {
+            toScreen = cam.WorldToScreenMatrix(cam.TargetSize);
+        }
+        else
+        {
+            return false;
+        }
+        bounds = UITree.ScreenBounds(rect.Rect, rect.LocalToWorld * toScreen);
+        return true;
     }
 
     /// <summary>The point of a UI rectangle's plane under a screen position, in the rectangle's own space.</summary>
@@ -120,6 +159,27 @@ public sealed class EventSystem : WorldSystem
     }
 
     internal void RemoveSelectable(UISelectable s) => selectables.Remove(s);
+
+    /// <summary>The buttons and sliders switched on now, in the order they were.</summary>
+    internal IReadOnlyList<UISelectable> Selectables => selectables;
+
+    /// <summary>A press of a key or gamepad button on a widget: the pointer-down its handlers would get from a finger at its centre.</summary>
+    internal void NavigationPress(SceneObject target, Vector2 screen)
+    {
+        PrepareNavigation(target, screen);
+        Send(target, PointerEvent.Down);
+    }
+
+    /// <summary>The release of that press, and the click when the widget is still the one pressed.</summary>
+    internal void NavigationRelease(SceneObject target, Vector2 screen, bool click)
+    {
+        PrepareNavigation(target, screen);
+        Send(target, PointerEvent.Up);
+        if (click && target)
+        {
+            Send(target, PointerEvent.Click);
+        }
+    }
 
     /// <summary>Brings every button's and slider's look in line with its state.</summary>
     internal void RefreshSelectables()
@@ -235,6 +295,17 @@ public sealed class EventSystem : WorldSystem
         dragObject = null;
         worldPress = null;
         worldCamera = null;
+        data.IsDragging = false;
+    }
+
+    private void PrepareNavigation(SceneObject target, Vector2 screen)
+    {
+        data.Position = screen;
+        data.PressPosition = screen;
+        data.Delta = Vector2.Zero;
+        data.PointerCurrent = target;
+        data.PointerPress = target;
+        data.PointerDrag = null;
         data.IsDragging = false;
     }
 

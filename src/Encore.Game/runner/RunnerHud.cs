@@ -78,7 +78,7 @@ public sealed class RunnerHud : Component
 
     protected override void OnUpdate()
     {
-        if (World!.Input.WasKeyPressed(Key.Escape))
+        if (World!.FindSystem<FocusSystem>()?.WasLeft(NavigationCommand.Back) == true)
         {
             BackToMenu();
         }

@@ -1,9 +1,13 @@
 using Encore.Engine.Input;
 using Encore.Engine.Scenes;
+using Encore.Engine.UI;
 
 namespace Encore.Game.UI;
 
-/// <summary>Runs the scene's way back one step when Escape is pressed, so that nobody is ever stuck on a screen.</summary>
+/// <summary>
+/// Runs the scene's way back one step on Back (Escape, Backspace, the gamepad's B) that nothing
+/// else took, so that nobody is ever stuck on a screen.
+/// </summary>
 public sealed class BackKeyHandler : Component
 {
     /// <summary>What one step back means in this scene; set per scene.</summary>
@@ -11,7 +15,7 @@ public sealed class BackKeyHandler : Component
 
     protected override void OnUpdate()
     {
-        if (World?.Input.WasKeyPressed(Key.Escape) == true)
+        if (World?.FindSystem<FocusSystem>()?.WasLeft(NavigationCommand.Back) == true)
         {
             onBack?.Invoke();
         }

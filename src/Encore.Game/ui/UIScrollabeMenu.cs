@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Input;
 using Encore.Engine.Logging;
 using Encore.Engine.Scenes;
 using Encore.Engine.Tweening;
@@ -12,7 +13,8 @@ namespace Encore.Game.UI;
 /// reference, scaled by <see cref="sensitivity"/> and turned into whole option steps; a release
 /// adds inertia from the last movement. In circular mode (<see cref="carrousel"/>) two copies of
 /// the strip sit left and right of it, and the selection wraps without a visible seam. Every
-/// scroll is a tween of the strip's anchored position.
+/// scroll is a tween of the strip's anchored position. Without a pointer it is one stop of the
+/// focus, on the selected option, and left, right and the shoulders turn it as its arrows do.
 /// </summary>
 /// <remarks>
 /// Layout: the strip is anchored to its parent's left edge over the full height, its anchored x
@@ -22,7 +24,7 @@ namespace Encore.Game.UI;
 /// centred ones under a parent shifted half a slot in (the character bar does so, so that the
 /// middle slot's centre is the bar's centre).
 /// </remarks>
-public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler, IFocusGroup, INavigationHandler
 {
     /// <summary>Release remainder, in reference units, above which a swipe moves on (strictly greater).</summary>
     private const float InertiaThreshold = 10f;
@@ -59,6 +61,9 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
     public int Count => optionsParent is { } p ? p.ChildCount : 0;
 
     public float OptionSize => optionSize;
+
+    /// <summary>The selected option takes the focus when it comes to the carousel.</summary>
+    public SceneObject? FocusItem => GetOption(SelectedIndex)?.Object;
 
     public float AnimDuration => animDuration;
 
@@ -284,6 +289,24 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
     }
 
     public void OnPointerUp(PointerEventData eventData) => EndSwipping();
+
+    /// <summary>Left, right and the shoulders press the arrow of that side, and the focus goes to the option that comes to the middle.</summary>
+    public bool OnNavigate(NavigationCommand command)
+    {
+        var arrow = command switch
+        {
+            NavigationCommand.Left or NavigationCommand.TurnLeft => prev,
+            NavigationCommand.Right or NavigationCommand.TurnRight => next,
+            _ => null,
+        };
+        if (!arrow || !arrow!.IsActiveAndEnabled || !arrow.IsInteractable())
+        {
+            return false;
+        }
+        arrow.Click();
+        World?.FindSystem<FocusSystem>()?.Focus(FocusItem);
+        return true;
+    }
 
     protected override void OnCreate()
     {
