@@ -8,7 +8,8 @@ namespace Encore.Engine.UI;
 /// Where a move takes the focus among boxes on the screen (window pixels, y up). Reading order is
 /// rows from the top, each from the left; boxes whose heights overlap by half the smaller one
 /// share a row. Left and right step through reading order, wrapping at the ends; up and down go to
-/// the nearest box in that direction, and where there is none, on in reading order.
+/// the nearest box in that direction, and where there is none, wrap round to the bottom (or top)
+/// row, to its box nearest sideways; in a single row they step through reading order.
 /// </summary>
 public static class FocusOrder
 {
@@ -31,8 +32,12 @@ public static class FocusOrder
         return order;
     }
 
-    /// <summary>The box a move from box <paramref name="from"/> lands on; <paramref name="from"/> itself when it is the only one.</summary>
-    public static int Next(IReadOnlyList<Rect> boxes, int from, NavigationCommand move)
+    /// <summary>
+    /// The box a move from box <paramref name="from"/> lands on; <paramref name="from"/> itself when
+    /// it is the only one. With <paramref name="inReadingOrder"/> up and down step through reading
+    /// order as left and right do.
+    /// </summary>
+    public static int Next(IReadOnlyList<Rect> boxes, int from, NavigationCommand move, bool inReadingOrder = false)
     {
         var order = ReadingOrder(boxes);
         var at = order.IndexOf(from);
@@ -40,9 +45,13 @@ public static class FocusOrder
         {
             return from;
         }
-        if (move is NavigationCommand.Up or NavigationCommand.Down && Nearest(boxes, from, move == NavigationCommand.Up) is { } near)
+        if (move is NavigationCommand.Up or NavigationCommand.Down && !inReadingOrder)
         {
-            return near;
+            var up = move == NavigationCommand.Up;
+            if ((Nearest(boxes, from, up) ?? WrapRow(boxes, order, from, up)) is { } near && near != from)
+            {
+                return near;
+            }
         }
         var step = move is NavigationCommand.Left or NavigationCommand.Up ? -1 : 1;
         return order[(at + step + order.Count) % order.Count];
@@ -79,6 +88,18 @@ public static class FocusOrder
             }
         }
         return best;
+    }
+
+    /// <summary>Going up from the top (down from the bottom): the box of the bottom (top) row nearest sideways.</summary>
+    private static int? WrapRow(IReadOnlyList<Rect> boxes, List<int> order, int from, bool up)
+    {
+        var end = up ? order[^1] : order[0];
+        if (SameRow(boxes[end], boxes[from]))
+        {
+            return null;
+        }
+        var x = boxes[from].Center.X;
+        return order.Where(i => SameRow(boxes[i], boxes[end])).OrderBy(i => MathF.Abs(boxes[i].Center.X - x)).First();
     }
 
     /// <summary>The box whose centre is nearest a point.</summary>

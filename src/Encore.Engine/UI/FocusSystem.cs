@@ -238,7 +238,10 @@ public sealed class FocusSystem : WorldSystem
         {
             return false;
         }
-        Focus(stopObjects[FocusOrder.Next(stops, from, move)]);
+        // A carousel takes left and right for itself, so up and down step out of it to its
+        // neighbours in reading order: what stands beside it in its row is never out of reach.
+        var inReadingOrder = GroupOf(focused) is not null;
+        Focus(stopObjects[FocusOrder.Next(stops, from, move, inReadingOrder)]);
         return true;
     }
 

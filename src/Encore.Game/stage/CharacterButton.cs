@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Input;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
@@ -8,9 +9,10 @@ namespace Game1;
 /// <summary>
 /// A button of the character bar. A character is not spawned by a tap: the player presses the
 /// button and drags down out of the bar; once the pointer is more than 100 world units below the
-/// button, the character is spawned under the pointer and the drag carries on with it.
+/// button, the character is spawned under the pointer and the drag carries on with it. Without a
+/// pointer, A on the focused button spawns it just below the button and lifts it over the stage.
 /// </summary>
-public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUpHandler, INavigationHandler
 {
     /// <summary>World units the pointer must get below the button (strictly more) to spawn.</summary>
     private const float SpawnDrop = 100f;
@@ -44,6 +46,30 @@ public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUp
     }
 
     public void OnPointerUp(PointerEventData eventData) => dragging = false;
+
+    /// <summary>A press without a pointer: the musician is made where a pull out of the bar would make it, and carried by the pad.</summary>
+    public bool OnNavigate(NavigationCommand command)
+    {
+        if (command != NavigationCommand.Submit || !button || !button!.IsInteractable() || !characterBar || used || spawnedGO)
+        {
+            return false;
+        }
+        var p = Node.Position;
+        var home = new Vector2(p.X, p.Y);
+        var made = characterBar!.SpawnCharacter(characterIndex, new Vector3(home.X, home.Y - SpawnDrop - 1f, 0f));
+        if (!made || made!.GetComponent<Character>() is not { } character || character.Draggable is not { } draggable)
+        {
+            // The manager has said why when it made nothing.
+            return true;
+        }
+        draggable.EndPosition = new Vector3(home, 0f);
+        character.prevEndPosition = home;
+        if (!characterBar.characterManager || !PadCarry.Of(characterBar.characterManager!).Lift(character, fromBar: true))
+        {
+            character.UnSpawn();
+        }
+        return true;
+    }
 
     protected override void OnCreate() => button = GetComponent<UIButton>();
 

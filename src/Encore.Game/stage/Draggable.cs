@@ -10,7 +10,9 @@ namespace Game1;
 /// <summary>
 /// Lets the player pick an object up with the pointer, carry it and let it go; let go, it glides
 /// to an end position its owner decides and reports when it has come to rest. Started and ended
-/// through its collider (<see cref="is3D"/> true) or through the UI event system (false).
+/// through its collider (<see cref="is3D"/> true) or through the UI event system (false), or
+/// without a pointer: held at a stage point (<see cref="HoldAt"/>) and let go (<see cref="LetGo"/>),
+/// which carries and drops it exactly as a finger would.
 /// </summary>
 public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -28,6 +30,7 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
     private Vector3 endPos;
     private Tween moveTween;
     private Camera? mainCamera;
+    private Vector2? heldAt;
 
     /// <summary>Raised every time the object has come to rest after being let go; the owner assigns it.</summary>
     public Action? OnFinishedDrag { get; set; }
@@ -37,6 +40,44 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
 
     /// <summary>The object follows the pointer.</summary>
     public bool IsDragging => dragging;
+
+    /// <summary>Carried without the pointer, at a point given by <see cref="HoldAt"/>.</summary>
+    public bool IsHeld => dragging && heldAt is not null;
+
+    /// <summary>
+    /// Picks the object up as a grab does, but it follows a stage point instead of the pointer;
+    /// called again while held, it glides to the new point. False when it cannot be picked up now.
+    /// </summary>
+    public bool HoldAt(Vector2 point)
+    {
+        if (dragging)
+        {
+            if (heldAt is null)
+            {
+                return false;
+            }
+            var pos = Node.Position;
+            errorPos = pos - new Vector3(point, pos.Z);
+            heldAt = point;
+            return true;
+        }
+        if (!canDrag || !Enabled)
+        {
+            return false;
+        }
+        heldAt = point;
+        Grab();
+        return true;
+    }
+
+    /// <summary>Lets an object held by <see cref="HoldAt"/> go, as a release of the pointer would.</summary>
+    public void LetGo()
+    {
+        if (IsHeld)
+        {
+            Release();
+        }
+    }
 
     /// <summary>Where the object glides when let go; writing it glides there at once unless the object is carried.</summary>
     public Vector3 EndPosition
@@ -145,6 +186,7 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
     private void Release()
     {
         dragging = false;
+        heldAt = null;
         var pos = Node.Position;
         if (pos.X == endPos.X && pos.Y == endPos.Y)
         {
@@ -165,9 +207,13 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
         }
     }
 
-    /// <summary>The pointer on the camera's plane; without a camera the screen is taken as the stage.</summary>
+    /// <summary>The pointer on the camera's plane (the held point instead while held); without a camera the screen is taken as the stage.</summary>
     private Vector2 PointerWorldPoint()
     {
+        if (heldAt is { } held)
+        {
+            return held;
+        }
         var screen = World?.Input.PointerPosition ?? Vector2.Zero;
         if (!IsAlive(mainCamera))
         {
