@@ -33,6 +33,7 @@ public sealed class EncoreGame : XnaGame
     private readonly string dataDir;
     private readonly StopwatchClock clock = new();
     private readonly DesktopInput input = new();
+    private readonly DesktopGamepad gamepad = new();
     private readonly FramePacer pacer = new();
     private readonly DrawnFrame shown = new();
     private readonly CloseSignals? signals;
@@ -121,6 +122,7 @@ public sealed class EncoreGame : XnaGame
         }
         var pp = GraphicsDevice.PresentationParameters;
         input.Read(World.Input, pp.BackBufferWidth, pp.BackBufferHeight);
+        gamepad.Read(World.Input, World.Log);
         script?.Feed(World.Input, World.Time.UnscaledTime);
         if (input.FullscreenToggled)
         {

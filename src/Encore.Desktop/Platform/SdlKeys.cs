@@ -16,6 +16,7 @@ internal static class SdlKeys
         Return or KeypadEnter => Key.Enter,
         8 => Key.Backspace,
         9 => Key.Tab,
+        127 => Key.Delete,
         0x40000050 => Key.Left,
         0x4000004F => Key.Right,
         0x40000052 => Key.Up,

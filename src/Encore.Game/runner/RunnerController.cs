@@ -8,12 +8,13 @@ using Encore.Engine.UI;
 namespace Game2;
 
 /// <summary>
-/// Runs the character forward at a constant input every frame, jumps when the player presses (or the jump key),
+/// Runs the character forward at a constant input every frame, jumps when the player presses (or
+/// the jump key; or A, Space or Up, which it takes before the focus while it runs),
 /// and turns a hit on a damager (any side) or an obstacle's front into one notification: a stop, or when
 /// <see cref="forgiving"/> a stumble (a hop back and a short time in which hazards cost nothing). A fall into a pit always stops.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
-public sealed class RunnerController : Component, ICollisionHandler2D
+public sealed class RunnerController : Component, ICollisionHandler2D, INavigationHandler
 {
     public float speed = 1f;
     public string obstacleTag = "RunnerObstacle";
@@ -38,6 +39,7 @@ public sealed class RunnerController : Component, ICollisionHandler2D
     internal CharacterController2D? cc;
 
     private float stumbling;
+    private bool jumpAsked;
 
     /// <summary>A stopping collision: the collision and whether the other object was a damager.</summary>
     public delegate void OnCollidedCallback(Collision2D collision, bool isDamager);
@@ -71,14 +73,43 @@ public sealed class RunnerController : Component, ICollisionHandler2D
         }
     }
 
+    /// <summary>While it runs, A, Space, Enter and Up jump instead of pressing a button.</summary>
+    public bool OnNavigate(NavigationCommand command)
+    {
+        if (command is not (NavigationCommand.Submit or NavigationCommand.Up) || !Running)
+        {
+            return false;
+        }
+        jumpAsked = true;
+        return true;
+    }
+
     protected override void OnCreate()
     {
         cc = GetComponent<CharacterController2D>();
         IsStopped = false;
     }
 
+    protected override void OnDisabled() => World?.FindSystem<FocusSystem>()?.ReleaseCapture(this);
+
+    private bool Running => cc is not null && !IsStopped && World is { } w && w.Time.TimeScale > 0f;
+
     protected override void OnUpdate()
     {
+        var asked = jumpAsked;
+        jumpAsked = false;
+        // Running, the run has the keys and the pad; stopped or paused, the cards' buttons have them.
+        if (World?.FindSystem<FocusSystem>() is { } focus)
+        {
+            if (Running)
+            {
+                focus.SetCapture(this);
+            }
+            else
+            {
+                focus.ReleaseCapture(this);
+            }
+        }
         if (cc is null)
         {
             return;
@@ -108,7 +139,7 @@ public sealed class RunnerController : Component, ICollisionHandler2D
         var input = World.Input;
         // A press on a button (the pause button) is not a jump.
         var press = input.PrimaryPressed && World.GetSystem<EventSystem>().Hovered?.GetComponent<UIButton>() is null;
-        cc.Move(speed, false, press || input.WasKeyPressed(jumpKey));
+        cc.Move(speed, false, press || asked || input.WasKeyPressed(jumpKey));
     }
 
     private void Hit(Collision2D collision, bool isDamager)

@@ -11,7 +11,7 @@ public class InputScriptTests
     public void Lines_become_timed_actions_and_bad_lines_are_reported_and_skipped()
     {
         var log = new EngineLog();
-        var actions = InputScript.Parse("1.6 move 960 700\n1.5 press 960 540\n# a comment\n\n1.7 release\n3 key Escape\nbanana\n2 press 1\n-1 release\n4 key Nope\n5 stall 0.25\n6 stall 0\n7 stall 60", log);
+        var actions = InputScript.Parse("1.6 move 960 700\n1.5 press 960 540\n# a comment\n\n1.7 release\n3 key Escape\nbanana\n2 press 1\n-1 release\n4 key Nope\n5 stall 0.25\n6 stall 0\n7 stall 60\n8 pad a\n9 pad Start\n10 pad Nope\n11 pad 3\n12 key Delete", log);
         Assert.Equal(
             [
                 new ScriptAction(1.5, ScriptVerb.Press, new Vector2(960, 540)),
@@ -19,9 +19,12 @@ public class InputScriptTests
                 new ScriptAction(1.7, ScriptVerb.Release),
                 new ScriptAction(3, ScriptVerb.Key, Key: Key.Escape),
                 new ScriptAction(5, ScriptVerb.Stall, Seconds: 0.25),
+                new ScriptAction(8, ScriptVerb.Pad, Pad: PadButton.A),
+                new ScriptAction(9, ScriptVerb.Pad, Pad: PadButton.Start),
+                new ScriptAction(12, ScriptVerb.Key, Key: Key.Delete),
             ],
             actions);
-        Assert.Equal(6, log.OfLevel(LogLevel.Warning).Count());
+        Assert.Equal(8, log.OfLevel(LogLevel.Warning).Count());
     }
 
     [Fact]
@@ -42,6 +45,7 @@ public class InputScriptTests
     [Theory]
     // Frames of 0.1 s: each action reaches the first frame whose time has passed it.
     [InlineData("0.2 press 100 200\n0.45 release\n0.5 key Space", "press@1:<100, 200> release@4 space@4")]
+    [InlineData("0.2 pad A\n0.25 pad A\n0.5 key Space", "A@1 A@3 space@4")]
     // A press or release closes its frame: taps shorter than a frame are still seen, the press where it was made.
     [InlineData("0.2 press 100 200\n0.21 move 300 400\n0.22 release\n0.23 press 500 600\n0.24 release", "press@1:<100, 200> release@2 press@3:<500, 600> release@4")]
     public void The_host_plays_a_script_at_its_times(string script, string expected)
@@ -64,6 +68,10 @@ public class InputScriptTests
             if (input.WasKeyPressed(Key.Space))
             {
                 seen.Add($"space@{i}");
+            }
+            if (input.WasPadPressed(PadButton.A))
+            {
+                seen.Add($"A@{i}");
             }
         }
         Assert.Equal(expected, string.Join(' ', seen));

@@ -19,6 +19,9 @@ public class InputQueueTests
     [InlineData("key+ Space | key- Space, key+ Space, key- Space", "Space+@0 Space-@1 Space+@2 Space-@3")]
     // Keys and the pointer keep their order; a key does not wait for the pointer's edge.
     [InlineData("down 10 20, key+ Escape, up 10 20, key- Escape", "press@0:<10, 20> Escape+@0 release@1:<10, 20> Escape-@1")]
+    // Gamepad buttons are kept apart from keys and from each other, as keys are.
+    [InlineData("pad+ A, pad- A, pad+ A, pad- A", "A+@0 A-@1 A+@2 A-@3")]
+    [InlineData("pad+ A, key+ Space, pad+ B, pad- A, key- Space", "Space+@0 A+@0 B+@0 Space-@1 A-@1")]
     public void Every_queued_press_and_release_reaches_a_frame_of_its_own_in_order(string events, string expected)
     {
         var world = new World();
@@ -50,6 +53,8 @@ public class InputQueueTests
             "move" => InputEvent.Move(At()),
             "up" => InputEvent.Up(At()),
             "key+" => InputEvent.KeyDown(Enum.Parse<Key>(p[1])),
+            "pad+" => InputEvent.PadDown(Enum.Parse<PadButton>(p[1])),
+            "pad-" => InputEvent.PadUp(Enum.Parse<PadButton>(p[1])),
             _ => InputEvent.KeyUp(Enum.Parse<Key>(p[1])),
         };
     }
@@ -73,6 +78,17 @@ public class InputQueueTests
             if (input.WasKeyReleased(key))
             {
                 seen.Add($"{key}-@{frame}");
+            }
+        }
+        foreach (var button in new[] { PadButton.A, PadButton.B })
+        {
+            if (input.WasPadPressed(button))
+            {
+                seen.Add($"{button}+@{frame}");
+            }
+            if (input.WasPadReleased(button))
+            {
+                seen.Add($"{button}-@{frame}");
             }
         }
     }
