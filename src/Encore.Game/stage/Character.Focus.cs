@@ -32,14 +32,14 @@ public sealed partial class Character : IFocusTarget, INavigationHandler
 
     public bool OnNavigate(NavigationCommand command)
     {
-        if (!CanFocus || !manager)
+        if (!CanFocus || !IsAlive(manager))
         {
             return false;
         }
         switch (command)
         {
             case NavigationCommand.Submit:
-                return PadCarry.Of(manager!).Lift(this, fromBar: false);
+                return PadCarry.Of(manager).Lift(this, fromBar: false);
             case NavigationCommand.Remove:
                 UnSpawn();
                 return true;

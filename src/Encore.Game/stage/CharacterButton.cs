@@ -50,21 +50,21 @@ public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUp
     /// <summary>A press without a pointer: the musician is made where a pull out of the bar would make it, and carried by the pad.</summary>
     public bool OnNavigate(NavigationCommand command)
     {
-        if (command != NavigationCommand.Submit || !button || !button!.IsInteractable() || !characterBar || used || spawnedGO)
+        if (command != NavigationCommand.Submit || !IsAlive(button) || !button.IsInteractable() || !IsAlive(characterBar) || used || spawnedGO)
         {
             return false;
         }
         var p = Node.Position;
         var home = new Vector2(p.X, p.Y);
-        var made = characterBar!.SpawnCharacter(characterIndex, new Vector3(home.X, home.Y - SpawnDrop - 1f, 0f));
-        if (!made || made!.GetComponent<Character>() is not { } character || character.Draggable is not { } draggable)
+        var made = characterBar.SpawnCharacter(characterIndex, new Vector3(home.X, home.Y - SpawnDrop - 1f, 0f));
+        if (!IsAlive(made) || made.GetComponent<Character>() is not { } character || character.Draggable is not { } draggable)
         {
             // The manager has said why when it made nothing.
             return true;
         }
         draggable.EndPosition = new Vector3(home, 0f);
         character.prevEndPosition = home;
-        if (!characterBar.characterManager || !PadCarry.Of(characterBar.characterManager!).Lift(character, fromBar: true))
+        if (!IsAlive(characterBar.characterManager) || !PadCarry.Of(characterBar.characterManager).Lift(character, fromBar: true))
         {
             character.UnSpawn();
         }

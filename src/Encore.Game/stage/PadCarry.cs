@@ -110,7 +110,7 @@ public sealed class PadCarry : Component, INavigationHandler
             return;
         }
         var draggable = carried.Draggable;
-        if (!carried || carried.IsBeingRemoved || draggable is null || !draggable.IsHeld)
+        if (!IsAlive(carried) || carried.IsBeingRemoved || draggable is null || !draggable.IsHeld)
         {
             // The pointer took it, or it went: the carry is over.
             End(focusOn: null);

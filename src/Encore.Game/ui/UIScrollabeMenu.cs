@@ -299,7 +299,7 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
             NavigationCommand.Right or NavigationCommand.TurnRight => next,
             _ => null,
         };
-        if (!arrow || !arrow!.IsActiveAndEnabled || !arrow.IsInteractable())
+        if (!IsAlive(arrow) || !arrow.IsActiveAndEnabled || !arrow.IsInteractable())
         {
             return false;
         }
