@@ -58,6 +58,26 @@ public static class NavigationBindings
         return false;
     }
 
+    /// <summary>True while one of the command's keys or buttons is held.</summary>
+    public static bool IsHeld(InputState input, NavigationCommand command)
+    {
+        foreach (var k in KeysOf(command))
+        {
+            if (input.IsKeyDown(k))
+            {
+                return true;
+            }
+        }
+        foreach (var b in ButtonsOf(command))
+        {
+            if (input.IsPadDown(b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>True when one of the command's keys or buttons went up this frame and none of them is still held.</summary>
     public static bool WasReleased(InputState input, NavigationCommand command)
     {

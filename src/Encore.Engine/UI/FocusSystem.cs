@@ -13,13 +13,18 @@ namespace Encore.Engine.UI;
 /// between the buttons that a finger could reach now (see <see cref="FocusOrder"/>) or presses the
 /// focused one as a finger would: pointer-down when the key goes down, release and click when it
 /// comes up. Commands nobody took stay readable for the frame (<see cref="WasLeft"/>), so the
-/// scene's way back still hears Back. The focus and its frame show only from the first key or pad
-/// command on and hide again at the next pointer press.
+/// scene's way back still hears Back. A direction held down moves on by itself after a moment.
+/// The focus and its frame show only from the first key or pad command on and hide again at the
+/// next pointer press.
 /// </summary>
 public sealed class FocusSystem : WorldSystem
 {
     // Points of a box, as fractions from its centre to its edges, where a finger would try to reach it.
     private static readonly Vector2[] probes = [Vector2.Zero, new(-0.35f, 0f), new(0.35f, 0f), new(0f, -0.35f), new(0f, 0.35f)];
+
+    /// <summary>Seconds a direction is held before the focus moves again by itself, and between such moves.</summary>
+    private const float RepeatDelay = 0.5f;
+    private const float RepeatInterval = 0.2f;
 
     private readonly List<NavigationCommand> left = [];
     private readonly List<IFocusTarget> targets = [];
@@ -31,6 +36,9 @@ public sealed class FocusSystem : WorldSystem
     private SceneObject? submitted;
     private Vector2 lastFocusCentre;
     private FocusRing? ring;
+    private NavigationCommand? heldMove;
+    private float heldFor;
+    private int repeats;
 
     /// <summary>The focus system of the running world; none without a world.</summary>
     public static FocusSystem? Current => World.Current?.GetSystem<FocusSystem>();
@@ -92,15 +100,25 @@ public sealed class FocusSystem : WorldSystem
         {
             Release();
         }
+        RepeatHeldMove(input);
         if (!input.AnyButtonPressed)
         {
             return;
         }
         foreach (var command in NavigationBindings.All)
         {
-            if (NavigationBindings.WasPressed(input, command) && !Take(command))
+            if (NavigationBindings.WasPressed(input, command))
             {
-                left.Add(command);
+                if (command is NavigationCommand.Up or NavigationCommand.Down or NavigationCommand.Left or NavigationCommand.Right)
+                {
+                    heldMove = command;
+                    heldFor = 0f;
+                    repeats = 0;
+                }
+                if (!Take(command))
+                {
+                    left.Add(command);
+                }
             }
         }
     }
@@ -126,6 +144,34 @@ public sealed class FocusSystem : WorldSystem
         if (ring is not null && ring.IsAlive)
         {
             ring.Show(box, World.Input.ScreenSize);
+        }
+    }
+
+    /// <summary>
+    /// A direction held down (a stick leant and left there) moves the focus again after
+    /// <see cref="RepeatDelay"/> seconds, then every <see cref="RepeatInterval"/>; a capture gets no
+    /// repeats, so a held Up does not jump on and on.
+    /// </summary>
+    private void RepeatHeldMove(InputState input)
+    {
+        if (heldMove is not { } move)
+        {
+            return;
+        }
+        if (!NavigationBindings.IsHeld(input, move) || input.PrimaryDown)
+        {
+            heldMove = null;
+            return;
+        }
+        heldFor += World.Time.UnscaledDeltaTime;
+        if (heldFor < RepeatDelay + (repeats * RepeatInterval) || CapturedNow() || !IsShown)
+        {
+            return;
+        }
+        repeats++;
+        if (!Take(move))
+        {
+            left.Add(move);
         }
     }
 

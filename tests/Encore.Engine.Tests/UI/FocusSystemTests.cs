@@ -54,6 +54,13 @@ public class FocusSystemTests
         ui.Host.Step();
         Assert.True(Focus.WasLeft(NavigationCommand.Back));
 
+        // A direction held down moves on by itself after half a second, and stops when let go.
+        ui.Host.World.Input.SetKey(Key.Right, true);
+        ui.Host.RunSeconds(0.6);
+        ui.Host.World.Input.SetKey(Key.Right, false);
+        ui.Host.RunSeconds(1);
+        Assert.Equal("Middle", Focus.Focused?.Name);
+
         // A finger or the mouse takes over: the frame goes.
         ui.Host.Tap(new Vector2(100, 100));
         Assert.False(Focus.IsShown);
