@@ -347,15 +347,14 @@ public sealed class FocusSystem : WorldSystem
         for (var i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            if (s is UIButton && s.IsActiveAndEnabled && s.IsInteractable() && s.Node is UIRect rect
-                && events.ScreenBounds(rect, out var b) && Reachable(events, s.Object, b))
+            if (ButtonReachable(events, s, out var b))
             {
                 candidates.Add(new Candidate(s.Object, b, GroupOf(s.Object)));
             }
         }
         foreach (var t in targets)
         {
-            if (t.CanFocus && t.Object.ActiveInHierarchy && t.TryGetScreenBounds(out var b) && OnScreen(b.Center) && events.TopHit(b.Center) is null)
+            if (TargetReachable(events, t, out var b))
             {
                 candidates.Add(new Candidate(t.Object, b, null));
             }
@@ -402,14 +401,49 @@ public sealed class FocusSystem : WorldSystem
         {
             return false;
         }
-        Gather();
-        if (candidates.Any(c => c.Object == target))
+        // Checked every frame while the frame shows: only the focus itself (or its carousel's
+        // buttons) is tried, not every button on the screen.
+        var events = World.GetSystem<EventSystem>();
+        events.CollectHits();
+        foreach (var t in targets)
         {
-            return true;
+            if (t.Object == target)
+            {
+                return TargetReachable(events, t, out _);
+            }
         }
-        var group = GroupOf(target);
-        return group is not null && group.FocusItem == target && target.GetComponent<UISelectable>() is { } s && s.IsInteractable()
-            && candidates.Any(c => c.Group == group);
+        var own = target.GetComponent<UISelectable>();
+        if (own is null || !ButtonReachable(events, own, out _))
+        {
+            var group = GroupOf(target);
+            if (group is null || group.FocusItem != target || own is null || !own.IsInteractable())
+            {
+                return false;
+            }
+            var selectables = events.Selectables;
+            for (var i = 0; i < selectables.Count; i++)
+            {
+                if (GroupOf(selectables[i].Object) == group && ButtonReachable(events, selectables[i], out _))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        return true;
+    }
+
+    private bool ButtonReachable(EventSystem events, UISelectable s, out Rect bounds)
+    {
+        bounds = default;
+        return s is UIButton && s.IsActiveAndEnabled && s.IsInteractable() && s.Node is UIRect rect
+            && events.ScreenBounds(rect, out bounds) && Reachable(events, s.Object, bounds);
+    }
+
+    private bool TargetReachable(EventSystem events, IFocusTarget t, out Rect bounds)
+    {
+        bounds = default;
+        return t.CanFocus && t.Object.ActiveInHierarchy && t.TryGetScreenBounds(out bounds) && OnScreen(bounds.Center) && events.TopHit(bounds.Center) is null;
     }
 
     private Rect? BoundsOf(SceneObject target)
