@@ -39,3 +39,8 @@ speak gameplay_hint pt_br pt-br "Arraste um músico para o palco!"
 speak select_locked en en "Finish the stage before this one to open it."
 speak select_locked es es "Termina el escenario anterior para abrir este."
 speak select_locked pt_br pt-br "Termine o palco anterior para abrir este."
+
+# The runner's hint, said while the hand taps: the same words as its text.
+speak Runner_Tap en en "Tap to jump!"
+speak Runner_Tap es es "¡Toca para saltar!"
+speak Runner_Tap pt_br pt-br "Toque para pular!"

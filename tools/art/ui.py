@@ -631,6 +631,8 @@ def runner_pictures():
             "note": note(), "sky": runner_sky(), "clouds": clouds(), "hills": hills(), "trees": trees(),
             "progress_bg": progress("bg"), "progress_fill": progress("fill"), "progress_check": progress("check"),
             "result_success": result(True), "result_fail": result(False), "btn_pause": icon_button("pause")}
+    import runner_worlds
+    pics.update(runner_worlds.world_pictures())
     return pics
 
 

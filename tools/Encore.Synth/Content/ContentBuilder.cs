@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Encore.Synth.Audio;
+using Encore.Synth.Dsp;
 using Encore.Synth.Rendering;
 using Encore.Synth.Scores;
 
@@ -24,7 +25,20 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
         ("star", "Audio/Sfx/star.wav"),
         ("throw", "Audio/Sfx/throw.wav"),
         ("runner", "Music/runner.wav"),
+        ("runner1", "Music/runner1.wav"),
+        ("runner2", "Music/runner2.wav"),
+        ("runner3", "Music/runner3.wav"),
+        ("runner4", "Music/runner4.wav"),
+        ("jump", "Audio/Sfx/jump.wav"),
+        ("doublejump", "Audio/Sfx/doublejump.wav"),
+        ("land", "Audio/Sfx/land.wav"),
+        ("stumble", "Audio/Sfx/stumble.wav"),
+        ("fail", "Audio/Sfx/fail.wav"),
+        ("success", "Audio/Sfx/success.wav"),
     ];
+
+    /// <summary>The runner's songs play at half the rate: a minute of mono tune each, kept small in the packages.</summary>
+    public const int SongRate = Renderer.Rate / 2;
 
     public static IEnumerable<string> ScoreNames =>
         Enumerable.Range(0, StageCount).Select(i => $"stage{i}").Concat(mixes.Select(m => m.Score));
@@ -70,9 +84,15 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
             ?? throw new KeyNotFoundException($"no output for score '{name}'");
         var path = Path.Combine(ContentFolder, output);
         var samples = Renderer.RenderMix(score);
-        WavFile.Write(path, samples, Renderer.Rate);
-        log.WriteLine($"{output}: {samples.Length} samples, {Seconds(samples.Length)} s, peak {Db(Renderer.Peak(samples))} dBFS");
-        if (name == "runner")
+        var song = name.StartsWith("runner", StringComparison.Ordinal);
+        if (song)
+        {
+            samples = HalfRate.Apply(samples);
+        }
+        var rate = song ? SongRate : Renderer.Rate;
+        WavFile.Write(path, samples, rate);
+        log.WriteLine($"{output}: {samples.Length} samples, {Seconds(samples.Length, rate)} s, peak {Db(Renderer.Peak(samples))} dBFS");
+        if (song)
         {
             WriteBeats(score, Path.ChangeExtension(path, ".beats.json"));
         }
@@ -128,7 +148,7 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
         File.WriteAllText(path, json.ToString());
     }
 
-    private static string Seconds(int samples) => (samples / (double)Renderer.Rate).ToString("0.###", CultureInfo.InvariantCulture);
+    private static string Seconds(int samples, int rate = Renderer.Rate) => (samples / (double)rate).ToString("0.###", CultureInfo.InvariantCulture);
 
     private static string Db(double linear) => (20 * Math.Log10(Math.Max(linear, 1e-9))).ToString("0.0", CultureInfo.InvariantCulture);
 }
