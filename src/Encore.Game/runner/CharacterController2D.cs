@@ -37,6 +37,9 @@ public sealed class CharacterController2D : Component
     public SceneNode? m_CeilingCheck;
     public Collider2D? m_CrouchDisableCollider;
     public SceneEvent? OnLandEvent;
+
+    /// <summary>Raised by <see cref="Move"/> after a jump it made: false from the ground, true for the extra jump in the air.</summary>
+    public event Action<bool>? OnJumped;
     public BoolEvent? OnCrouchEvent;
 
     internal bool m_Grounded;
@@ -119,11 +122,13 @@ public sealed class CharacterController2D : Component
             {
                 m_Grounded = false;
                 Jump();
+                OnJumped?.Invoke(false);
             }
             else if (m_EnableDoubleJump && !m_DoubleJumped)
             {
                 m_DoubleJumped = true;
                 Jump();
+                OnJumped?.Invoke(true);
             }
         }
     }

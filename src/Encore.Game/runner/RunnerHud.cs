@@ -7,8 +7,7 @@ using Encore.Engine.UI;
 namespace Game2;
 
 /// <summary>
-/// The runner scene's own reactions to the run: the "get ready" hint before the start, the "tap
-/// to jump" hint for the first seconds, the count of notes picked up, the result panel for a won or lost run (a won run is
+/// The runner scene's own reactions to the run: the "get ready" hint before the start, the count of notes picked up, the result panel for a won or lost run (a won run is
 /// stored as completed), and the ways out: try again, back to the menu, or Escape.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
@@ -16,7 +15,6 @@ public sealed class RunnerHud : Component
 {
     public GameController? gameController;
     public SceneObject? readyHint;
-    public SceneObject? tapHint;
     public SceneObject? successPanel;
     public SceneObject? failPanel;
     public Collector2D? collector;
@@ -27,13 +25,11 @@ public sealed class RunnerHud : Component
     /// <summary>The runner level this scene plays, for the stored progress.</summary>
     public int levelIndex;
 
-    /// <summary>How long the tap hint stays after the start, in seconds.</summary>
-    public float tapHintTime = 3f;
-
     public string runnerScene = "Runner";
-    public int menuSceneIndex;
 
-    private float runningTime;
+    /// <summary>The scene the way out leads to: the course selection.</summary>
+    public string menuScene = "RunnerSelect";
+
     private GameController.GameState shown = (GameController.GameState)(-1);
     private bool shownFail;
 
@@ -44,11 +40,11 @@ public sealed class RunnerHud : Component
         World?.Scenes.LoadScene(runnerScene);
     }
 
-    /// <summary>Leaves for the main menu.</summary>
+    /// <summary>Leaves the run for the course selection.</summary>
     public void BackToMenu()
     {
         RestoreTime();
-        World?.Scenes.LoadScene(menuSceneIndex);
+        World?.Scenes.LoadScene(menuScene);
     }
 
     /// <summary>Holds the run and shows the pause card.</summary>
@@ -91,11 +87,6 @@ public sealed class RunnerHud : Component
             return;
         }
         var state = gameController.gameState;
-        if (state == GameController.GameState.Running)
-        {
-            runningTime += World!.Time.DeltaTime;
-        }
-        tapHint?.SetActive(state == GameController.GameState.Running && runningTime < tapHintTime && !gameController.IsPaused);
         pauseButton?.SetActive(state == GameController.GameState.Running && !gameController.IsPaused);
         Show(pausePanel, gameController.IsPaused);
         // A failed run shows its card once its slow motion is over.

@@ -12,6 +12,7 @@ public static class GameSetup
     public const string MenuScene = "Menu";
     public const string StageScene = "GameTurne";
     public const string RunnerScene = "Runner";
+    public const string RunnerSelectScene = "RunnerSelect";
 
     /// <summary>Registers the build list and builds the menu scene at once, before the first frame.</summary>
     public static void Start(World world, GameOptions? options = null)
@@ -28,5 +29,6 @@ public static class GameSetup
         scenes.Add(MenuScene, scene => MenuSceneBuilder.Build(scene, o));
         scenes.Add(StageScene, StageSceneBuilder.Build);
         scenes.Add(RunnerScene, RunnerSceneBuilder.Build);
+        scenes.Add(RunnerSelectScene, RunnerSelectBuilder.Build);
     }
 }

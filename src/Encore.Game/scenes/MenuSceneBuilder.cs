@@ -189,7 +189,7 @@ public static class MenuSceneBuilder
 
     /// <summary>
     /// The runner button's own step after the menu's exit animation: the fade covers the screen, then
-    /// the runner scene loads; the menu's canvas, which would outlive the load, goes with the switch.
+    /// the runner's course selection loads; the menu's canvas, which would outlive the load, goes with the switch.
     /// </summary>
     private static void GoToRunner(MainMenuScreen menu, UIImage fade)
     {
@@ -203,7 +203,7 @@ public static class MenuSceneBuilder
             .Then(fade.TweenAlpha(1f, MainMenuLayout.RunnerFadeSeconds).StartingFrom(0f))
             .WhenDone(() =>
             {
-                var load = menu.World?.Scenes.LoadSceneAsync(GameSetup.RunnerScene);
+                var load = menu.World?.Scenes.LoadSceneAsync(GameSetup.RunnerSelectScene);
                 if (load is not null)
                 {
                     load.Completed += _ => canvas?.Destroy();

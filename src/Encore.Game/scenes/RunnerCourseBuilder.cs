@@ -8,7 +8,7 @@ using Game2;
 namespace Encore.Game.Scenes;
 
 /// <summary>Builds the road of the runner scene: ground with its gaps, crates, mud, thorns and the notes along the jump arcs.</summary>
-internal sealed class RunnerCourseBuilder(World world, SceneNode root)
+internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<string, Sprite?> art)
 {
     public const int GroundLayer = 8;
     public const string ObstacleTag = "RunnerObstacle";
@@ -22,7 +22,11 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
     /// <summary>Height of the runner's body centre above its feet.</summary>
     private const float BodyCentre = 0.5f;
 
-    private Sprite? Load(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
+    /// <summary>The course world's picture of a road piece or hazard.</summary>
+    private Sprite? Load(string name) => art(name);
+
+    /// <summary>A picture shared by every course (the notes).</summary>
+    private Sprite? Shared(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
 
     public void Build(IReadOnlyList<RunnerHazard> hazards, float endX, Action<Collectable2D> noteMade)
     {
@@ -175,7 +179,7 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root)
         o.AddComponent<CircleCollider2D>().Radius = 0.35f;
         var item = o.AddComponent<Collectable2D>();
         item.tag = "Note";
-        Picture(o.Node, Load("note"), Vector3.Zero, new Vector2(0.008f), 6);
+        Picture(o.Node, Shared("note"), Vector3.Zero, new Vector2(0.008f), 6);
         return item;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Encore.Engine;
+using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
@@ -8,7 +9,7 @@ using Game2;
 namespace Encore.Game.Scenes;
 
 /// <summary>Builds the runner scene's screen canvas: the progress bar with its check mark, the hints and the two result panels.</summary>
-internal sealed class RunnerHudBuilder(World world)
+internal sealed class RunnerHudBuilder(World world, bool darkSky = false)
 {
     /// <summary>Drawn over the runner's world and its sky.</summary>
     private const int CanvasOrder = 10;
@@ -52,6 +53,9 @@ internal sealed class RunnerHudBuilder(World world)
     private static readonly Vector2 buttonSize = new(150f, 150f);
     private static readonly Vector2 buttonLabelAt = new(0f, -115f);
 
+    /// <summary>The words and the count straight on the sky: the ink, or white over a night sky.</summary>
+    private readonly Color skyInk = darkSky ? Color.White : Palette.RunnerInk;
+
     public SceneObject Canvas { get; private set; } = null!;
 
     public ProgressBar Progress { get; private set; } = null!;
@@ -61,6 +65,9 @@ internal sealed class RunnerHudBuilder(World world)
     public SceneObject ReadyHint { get; private set; } = null!;
 
     public SceneObject TapHint { get; private set; } = null!;
+
+    /// <summary>The tapping hand of the tap hint.</summary>
+    public UIImage Hand { get; private set; } = null!;
 
     public SceneObject SuccessPanel { get; private set; } = null!;
 
@@ -99,11 +106,13 @@ internal sealed class RunnerHudBuilder(World world)
         NotesLabel = count.Object.AddComponent<UIText>();
         NotesLabel.FontSize = NotesFont;
         NotesLabel.Bold = true;
-        NotesLabel.Color = Palette.RunnerInk;
+        NotesLabel.Color = skyInk;
         NotesLabel.RaycastTarget = false;
 
-        ReadyHint = Label("ready hint", root, "runner_ready", hintAt, ReadyFont);
-        TapHint = Label("tap hint", root, "runner_tap", hintAt, TapFont);
+        ReadyHint = Label("ready hint", root, "runner_ready", hintAt, ReadyFont, skyInk);
+        TapHint = Label("tap hint", root, "runner_tap", hintAt, TapFont, skyInk);
+        // Below the words, over the road: a hand that taps, for a child who cannot read them.
+        Hand = Picture(SceneUI.Rect("hand", TapHint.Node, new Vector2(0f, -260f), new Vector2(195f, 240f)), "Sprites/Runner/hand_up");
         TapHint.SetActive(false);
 
         SuccessPanel = Panel("success", root, "Sprites/Runner/result_success", "runner_success", retry, menu);
@@ -130,8 +139,8 @@ internal sealed class RunnerHudBuilder(World world)
     }
 
     /// <summary>A line of the runner's ink across the middle, as tall as its font needs.</summary>
-    private static SceneObject Label(string name, SceneNode parent, string key, Vector2 at, float fontSize) =>
-        SceneUI.Label(name, parent, key, at, new Vector2(LabelWidth, fontSize * LineHeight), fontSize, Palette.RunnerInk).Object;
+    private static SceneObject Label(string name, SceneNode parent, string key, Vector2 at, float fontSize, Color? color = null) =>
+        SceneUI.Label(name, parent, key, at, new Vector2(LabelWidth, fontSize * LineHeight), fontSize, color ?? Palette.RunnerInk).Object;
 
     private SceneObject Panel(string name, SceneNode parent, string? picture, string? message, Action retry, Action menu, (string Picture, string Key)? first = null)
     {

@@ -12,19 +12,20 @@ using Game2;
 namespace Encore.Game.Scenes;
 
 /// <summary>
-/// Builds the objects of the "Runner" scene: the musician on the country road, the course laid
-/// out on the beats of its tune, the parallax sky, clouds, hills and trees, and the screen canvas
-/// with the progress bar, the hints and the result panels.
+/// Builds the objects of the "Runner" scene: the musician on the road of the chosen course, the
+/// course laid out on the beats of its tune, the parallax sky, clouds, hills and far strips of its
+/// world, the run's sounds and hints, and the screen canvas with the progress bar and the result panels.
 /// </summary>
 public static class RunnerSceneBuilder
 {
-    /// <summary>The course file the scene is built from.</summary>
-    public const string CoursePath = "Courses/course0";
-
     /// <summary>Half the visible height of the runner camera, in world units.</summary>
     public const float ViewSize = 5f;
 
+    private const string SharedArt = "Sprites/Runner/";
+
     private const float CameraHeight = 3.2f;
+
+    private static readonly string[] farStrips = ["trees", "trees_1", "trees_2"];
 
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
     public static void Build(Scene scene)
@@ -34,26 +35,25 @@ public static class RunnerSceneBuilder
         world.Time.TimeScale = 1f;
         LocalizationSystem.Load("Game");
         world.GetSystem<PhysicsLayers>().SetName(RunnerCourseBuilder.GroundLayer, "Ground");
-        Sprite? Art(string name) => world.Resources.Load<Sprite>("Sprites/Runner/" + name);
+        Sprite? Shared(string name) => world.Resources.Load<Sprite>(SharedArt + name);
 
+        var index = RunnerChoice.For(world).CourseIndex;
         var level = new SceneObject("Level");
         var course = level.AddComponent<RunnerCourse>();
-        var plan = RunnerCoursePlan.Read(world, CoursePath);
+        var plan = RunnerCoursePlan.Read(world, RunnerCourses.PathOf(index));
         course.Hazards = RunnerCoursePlan.Make(plan, RunnerCoursePlan.ReadBeats(world, plan.Beats));
         course.EndX = RunnerCoursePlan.EndX(plan.MusicLength);
+        var worldArt = WorldArt(world, plan.Art);
 
-        var runner = MakeRunner(Art);
+        var runner = MakeRunner(Shared);
         var collector = runner.GetComponent<Collector2D>()!;
-        var noteSound = new SceneObject("Note Sound").AddComponent<AudioPlayer>();
-        noteSound.Clip = world.Resources.Load<AudioClip>("Audio/Sfx/star");
-        noteSound.Volume = 0.6f;
-        noteSound.OutputAudioMixerGroup = SoundSettings.Instance.Effects;
-        new RunnerCourseBuilder(world, level.Node).Build(course.Hazards, course.EndX, note =>
+        var noteSound = Sound(world, "Note Sound", "star", 0.6f);
+        new RunnerCourseBuilder(world, level.Node, worldArt).Build(course.Hazards, course.EndX, note =>
             note.OnCollected.AddListener(() => AudioSystem.Instance.Play(noteSound)));
 
         var music = new SceneObject("Music").AddComponent<AudioPlayer>();
         music.OutputAudioMixerGroup = SoundSettings.Instance.Music;
-        var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene };
+        var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene, menuScene = GameSetup.RunnerSelectScene, levelIndex = index };
         var hud = new RunnerHudBuilder(world);
         hud.Build(hudControl.Retry, hudControl.BackToMenu, hudControl.Pause, hudControl.Resume);
 
@@ -65,14 +65,27 @@ public static class RunnerSceneBuilder
             musicPlayer = music,
             progressBar = hud.Progress,
             silentRunLength = plan.MusicLength,
+            challenge = RunnerChoice.Challenge(world),
         });
         var loader = flow.AddComponent(new LevelResourcesLoader { musicPath = plan.Music, musicSource = music });
         flow.AddComponent(new GameStarter { gameController = controller, resourcesLoader = loader, startDelay = 3f });
+        var cc = runner.GetComponent<CharacterController2D>()!;
+        flow.AddComponent(new RunnerSounds
+        {
+            controller = cc,
+            runner = runner.GetComponent<RunnerController>(),
+            gameController = controller,
+            jump = Sound(world, "Jump Sound", "jump", 0.7f),
+            doubleJump = Sound(world, "Double Jump Sound", "doublejump", 0.7f),
+            land = Sound(world, "Land Sound", "land", 0.6f),
+            stumble = Sound(world, "Stumble Sound", "stumble", 0.8f),
+            fail = Sound(world, "Fail Sound", "fail", 0.8f),
+            success = Sound(world, "Success Sound", "success", 0.8f),
+        });
 
         runner.GetComponent<RunnerSprites>()!.gameController = controller;
         hudControl.gameController = controller;
         hudControl.readyHint = hud.ReadyHint;
-        hudControl.tapHint = hud.TapHint;
         hudControl.successPanel = hud.SuccessPanel;
         hudControl.failPanel = hud.FailPanel;
         hudControl.collector = collector;
@@ -80,10 +93,51 @@ public static class RunnerSceneBuilder
         hudControl.pauseButton = hud.PauseButton;
         hudControl.pausePanel = hud.PausePanel;
         hud.Canvas.AddComponent(hudControl);
+        hud.Canvas.AddComponent(new RunnerTapHint
+        {
+            gameController = controller,
+            controller = cc,
+            course = course,
+            hint = hud.TapHint,
+            hand = hud.Hand,
+            handUp = Shared("hand_up"),
+            handDown = Shared("hand_down"),
+            voice = Voice(world),
+        });
 
-        MakeCamera(runner.Node, Art);
+        MakeCamera(runner.Node, worldArt, Backdrop(plan.Backdrop));
+        Log.Info($"Runner course {index} laid out: {course.Hazards.Count} hazards.");
         Log.Info($"Scene {scene.Name} ready.");
     }
+
+    /// <summary>A picture of the course's world, or the garden's where its folder lacks it.</summary>
+    private static Func<string, Sprite?> WorldArt(World world, string folder)
+    {
+        var own = folder.TrimEnd('/') + "/";
+        return name => (own != SharedArt && world.Resources.Exists<Sprite>(own + name) ? world.Resources.Load<Sprite>(own + name) : null)
+            ?? world.Resources.Load<Sprite>(SharedArt + name);
+    }
+
+    private static AudioPlayer Sound(World world, string name, string clip, float volume)
+    {
+        var player = new SceneObject(name).AddComponent<AudioPlayer>();
+        player.Clip = world.Resources.Load<AudioClip>("Audio/Sfx/" + clip);
+        player.Volume = volume;
+        player.OutputAudioMixerGroup = SoundSettings.Instance.Effects;
+        return player;
+    }
+
+    /// <summary>The spoken "tap to jump" in the game's language.</summary>
+    private static AudioPlayer Voice(World world)
+    {
+        var player = new SceneObject("Tap Voice").AddComponent<AudioPlayer>();
+        player.Clip = world.Resources.Load<AudioClip>("LocalizedAudio/Runner_Tap_" + LocalizationSystem.Instance.LanguageCode);
+        return player;
+    }
+
+    /// <summary>The course's backdrop colour; the garden's sky blue when it names none (FromHex gives white for nonsense, which a sky can bear).</summary>
+    private static Engine.Mathematics.Color Backdrop(string hex) =>
+        string.IsNullOrEmpty(hex) ? Palette.RunnerSky : Engine.Mathematics.Color.FromHex(hex);
 
     private static SceneObject MakeRunner(Func<string, Sprite?> art)
     {
@@ -130,13 +184,13 @@ public static class RunnerSceneBuilder
     }
 
     /// <summary>The runner camera, following the runner, with the background layers below it so they travel with the view.</summary>
-    private static void MakeCamera(SceneNode runner, Func<string, Sprite?> art)
+    private static void MakeCamera(SceneNode runner, Func<string, Sprite?> art, Engine.Mathematics.Color backdrop)
     {
         var o = new SceneObject("Runner Camera") { Tag = Camera.MainCameraTag };
         o.Node.Position = new Vector3(5f, CameraHeight, -10f);
         var camera = o.AddComponent<Camera>();
         camera.OrthographicSize = ViewSize;
-        camera.ClearColor = Palette.RunnerSky;
+        camera.ClearColor = backdrop;
         o.AddComponent<CameraFollow>().target = runner;
 
         var sky = Layer(o.Node, "sky", art("sky"), CameraHeight, 0.0135f, -100, 1, 20f);
@@ -155,6 +209,13 @@ public static class RunnerSceneBuilder
             new Parallax.ParallaxObject { transform = hills, speedMultiplayer = 0.15f, tileable = true, tileWidth = tile },
             new Parallax.ParallaxObject { transform = trees, speedMultiplayer = 0.4f, tileable = true, tileWidth = tile },
         ];
+        // The far strips take turns along the road, so the same trees do not come back every few seconds.
+        o.AddComponent(new ParallaxVariety
+        {
+            layer = trees,
+            pieces = [.. trees.Children.Select(c => c.Object.GetComponent<SpriteRenderer>()!)],
+            variants = [.. farStrips.Select(art)],
+        });
     }
 
     /// <summary>A background layer: copies of one picture side by side (centre one at the layer's node), at a height above the road.</summary>

@@ -95,6 +95,10 @@ public sealed class ScreenShapeTests : IDisposable
         child.WaitForScreen("MainScreen");
         child.Rest(1.5);
         child.Tap("MenuCanvas/MainScreen/BtnAventura");
+        child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.RunnerSelectScene, "the course selection", 5);
+        child.Rest(0.5);
+        CheckControls(child, "Courses Canvas");
+        child.Tap("Courses Canvas/Courses/Content/Strip/Course0");
         child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, "the runner scene", 5);
         var hud = child.Find("Runner Canvas");
         foreach (var name in new[] { "progress", "notes" })

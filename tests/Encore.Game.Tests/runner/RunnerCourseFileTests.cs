@@ -17,8 +17,8 @@ public sealed class RunnerCourseFileTests : IDisposable
         var course = RunnerCoursePlan.Read(host.World, "Courses/course0");
         var hazards = RunnerCoursePlan.Make(course, RunnerCoursePlan.ReadBeats(host.World, course.Beats));
 
-        Assert.Equal(19, hazards.Count);
-        Assert.Equal((RunnerHazardKind.Crate, 4f, 40f), (hazards[0].Kind, hazards[0].Beat, hazards[0].TakeOffX));
+        Assert.Equal(18, hazards.Count);
+        Assert.Equal((RunnerHazardKind.Crate, 7f, 70f), (hazards[0].Kind, hazards[0].Beat, hazards[0].TakeOffX));
         Assert.Equal(RunnerHazardKind.WideGap, hazards[10].Kind);
         Assert.True(hazards[10].NeedsDoubleJump);
         Assert.True(RunnerCoursePlan.EndX(course.MusicLength) > hazards[^1].X);

@@ -109,7 +109,7 @@ public class RunnerSceneTests
     }
 
     [Fact]
-    public void The_menu_s_runner_button_leads_into_a_run_that_starts_by_itself()
+    public void The_menu_s_runner_button_leads_through_the_course_selection_into_a_run_that_starts_by_itself()
     {
         var game = new HeadlessHost(frameSeconds: 1.0 / 30.0);
         GameSetup.Start(game.World);
@@ -119,6 +119,10 @@ public class RunnerSceneTests
 
         menu.btnGameAventura!.Click();
 
+        Assert.True(game.RunUntil(() => game.World.Scenes.ActiveScene.Name == GameSetup.RunnerSelectScene, 5));
+        game.RunSeconds(0.5);
+        // The first course stands in the middle of the carousel: one tap runs it.
+        game.Tap(new System.Numerics.Vector2(960f, 530f));
         Assert.True(game.RunUntil(() => game.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, 5));
         var started = game.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!;
         Assert.True(game.RunUntil(() => started.gameState == GameState.Running, 4));
@@ -181,14 +185,17 @@ public class RunnerSceneTests
         host.RunSeconds(0.6);
         host.Tap(new System.Numerics.Vector2(1170f, 250f));
         host.Step(2);
-        Assert.Equal(GameSetup.MenuScene, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(GameSetup.RunnerSelectScene, host.World.Scenes.ActiveScene.Name);
         Assert.Equal(1f, host.World.Time.TimeScale);
     }
 
     [Fact]
-    public void Escape_leaves_the_run_for_the_menu()
+    public void Escape_leaves_the_run_for_the_course_selection_and_from_there_for_the_menu()
     {
         Play([], maxSeconds: 4);
+        host.TapKey(Encore.Engine.Input.Key.Escape);
+        host.Step(2);
+        Assert.Equal(GameSetup.RunnerSelectScene, host.World.Scenes.ActiveScene.Name);
         host.TapKey(Encore.Engine.Input.Key.Escape);
         host.Step(2);
         Assert.Equal(GameSetup.MenuScene, host.World.Scenes.ActiveScene.Name);

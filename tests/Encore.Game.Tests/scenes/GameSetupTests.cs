@@ -11,7 +11,7 @@ public class GameSetupTests
         var host = new HeadlessHost();
         GameSetup.Start(host.World);
 
-        Assert.Equal(["Menu", "GameTurne", "Runner"], host.World.Scenes.BuildList.Select(d => d.Name));
+        Assert.Equal(["Menu", "GameTurne", "Runner", "RunnerSelect"], host.World.Scenes.BuildList.Select(d => d.Name));
         Assert.Equal(("Menu", 0), (host.World.Scenes.ActiveScene.Name, host.World.Scenes.ActiveScene.BuildIndex));
         Assert.Equal(1, host.World.Log.Count("Scene Menu ready."));
     }
@@ -19,6 +19,7 @@ public class GameSetupTests
     [Theory]
     [InlineData(1, "GameTurne")]
     [InlineData(2, "Runner")]
+    [InlineData(3, "RunnerSelect")]
     public void Every_scene_loads_by_its_build_index(int index, string name)
     {
         var host = new HeadlessHost();

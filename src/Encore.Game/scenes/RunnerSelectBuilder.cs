@@ -1,0 +1,138 @@
+using System.Numerics;
+using Encore.Engine;
+using Encore.Engine.Audio;
+using Encore.Engine.Logging;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Encore.Game.Localization;
+using Encore.Game.UI;
+using Game2;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// Builds the "RunnerSelect" scene: the runner's courses in a carousel like the stage game's level
+/// selection (a picture of each world, a padlock while locked, a check once run), the world's name,
+/// the challenge setting and the way back to the main menu.
+/// </summary>
+public static class RunnerSelectBuilder
+{
+    private const float OptionSize = 560f;
+
+    /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
+    public static void Build(Scene scene)
+    {
+        var world = World.Current!;
+        world.Time.TimeScale = 1f;
+        LocalizationSystem.Load("Game");
+        var courses = RunnerCourses.Available(world);
+
+        var canvas = UIRect.CreateObject("Courses Canvas");
+        canvas.AddComponent<Canvas>();
+        var root = canvas.Node;
+        SceneUI.CoverImage("Background", root, "Sprites/Runner/sky");
+        var click = SceneUI.Player("ClickSound", root, "Audio/Sfx/click");
+        var select = new RunnerCourseSelect
+        {
+            courses = courses,
+            runnerScene = GameSetup.RunnerScene,
+            menuScene = GameSetup.MenuScene,
+            lockedSound = SceneUI.Player("LockedSound", root, "Audio/Sfx/locked"),
+            challengeOn = SceneUI.Sprite(canvas, "Sprites/Shared/star_on"),
+            challengeOff = SceneUI.Sprite(canvas, "Sprites/Shared/star_off"),
+        };
+
+        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, -150), new Vector2(820, 150));
+        SceneUI.Corner(title.Node, new Vector2(0.5f, 1f));
+        title.RaycastTarget = false;
+        title.PreserveAspect = false;
+        SceneUI.Label("Text", title.Node, "runner_select_title", Vector2.Zero, new Vector2(780, 110), 68);
+
+        var viewport = SceneUI.Rect("Courses", root, new Vector2(0, -10), new Vector2(3 * OptionSize, 420));
+        viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
+        viewport.Object.AddComponent<UIMask>();
+        var content = SceneUI.Stretch("Content", viewport);
+        content.AnchoredPosition = new Vector2(OptionSize / 2, 0f);
+        var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
+        strip.Pivot = new Vector2(0f, 0.5f);
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(0f, 1f);
+        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = OptionSize, visibleOptions = 3, stopBeforeEnd = false };
+        var clickClip = world.Resources.Load<AudioClip>("Audio/Sfx/click");
+        var buttons = new UIUnlockableButton?[courses.Count];
+        var badges = new UIImage?[courses.Count];
+        for (var slot = 0; slot < courses.Count; slot++)
+        {
+            var picture = RunnerCourses.TryRead(world, courses[slot])?.Picture ?? "";
+            (buttons[slot], badges[slot]) = Option(strip, slot, picture, menu, select, clickClip);
+        }
+        select.buttons = buttons;
+        select.doneBadges = badges;
+        var left = Arrow("BtnLeft", root, -860f, flip: true, click);
+        var right = Arrow("BtnRight", root, 860f, flip: false, click);
+        menu.prev = left;
+        menu.next = right;
+        viewport.Object.AddComponent(menu);
+        viewport.Object.AddComponent(new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [0.72f] });
+        select.menu = menu;
+
+        var namePlate = SceneUI.Image("CourseName", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(760, 170));
+        namePlate.PreserveAspect = false;
+        namePlate.RaycastTarget = false;
+        select.courseName = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, new Vector2(700, 120), 64).GetComponent<LocalizedText>();
+
+        // Bottom right, for the grown-ups: any bump ends the run while the star shines.
+        var challenge = SceneUI.Button("BtnChallenge", root, "Sprites/Shared/star_off", new Vector2(-150, 170), new Vector2(150, 150));
+        SceneUI.Corner(challenge.Node, new Vector2(1, 0));
+        SceneUI.Label("Label", challenge.Node, "runner_challenge", new Vector2(0, -105), new Vector2(300, 60), 40);
+        SceneUI.ClickSound(challenge, click);
+        challenge.AddClickAction(select.ToggleChallenge);
+        select.challengeImage = challenge.GetComponent<UIImage>();
+
+        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -110), new Vector2(150, 150));
+        SceneUI.Corner(back.Node, new Vector2(0, 1));
+        SceneUI.ClickSound(back, click);
+        back.AddClickAction(select.Back);
+        canvas.AddComponent(new BackKeyHandler { onBack = select.Back });
+        canvas.AddComponent(select);
+        Log.Info($"Scene {scene.Name} ready.");
+    }
+
+    /// <summary>A course's button: a framed picture of its world, tinted while locked, pushed when pressed, and its check once run.</summary>
+    private static (UIUnlockableButton Button, UIImage Done) Option(UIRect strip, int slot, string picturePath, UIScrollabeMenu menu, RunnerCourseSelect select, AudioClip? click)
+    {
+        var frame = SceneUI.Rect("Course" + slot, strip, new Vector2(slot * OptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
+        frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite(frame.Object, "Sprites/Shared/panel") });
+        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, new Vector2(440, 248)).Object.AddComponent<UIImage>();
+        picture.Sprite = picturePath.Length > 0 ? SceneUI.Sprite(frame.Object, picturePath) : null;
+        picture.RaycastTarget = false;
+        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, new Vector2(120, 140));
+        lockIcon.RaycastTarget = false;
+        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false });
+        var button = frame.Object.AddComponent<UIButton>();
+        var relay = new UIScrollableMenuButton { menu = menu };
+        relay.onClick.AddListener(() => select.OnClickCourse(slot));
+        frame.Object.AddComponent(relay);
+        frame.Object.AddComponent<ButtonSoundBind>();
+        var unlockable = new UIUnlockableButton { button = button, colorLocked = Palette.Locked };
+        frame.Object.AddComponent(unlockable);
+        frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
+        frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
+        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", new Vector2(215, 135), new Vector2(120, 120));
+        done.RaycastTarget = false;
+        done.Enabled = false;
+        return (unlockable, done);
+    }
+
+    private static UIButton Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
+    {
+        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, -10), new Vector2(150, 150));
+        if (flip)
+        {
+            button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
+        }
+        SceneUI.ClickSound(button, click);
+        return button;
+    }
+}
