@@ -39,7 +39,7 @@ def sky(w):
         for _ in range(70):
             x, y, r = rnd.randint(10, 1910), rnd.randint(10, 760), rnd.choice((2, 3, 3, 4))
             d.circle(x, y, r, "#FFFFFF", extra=' fill-opacity="0.8"')
-        d.circle(1560, 220, 110, d.rad([(0, "#FFB0E8"), (1, "#FF7BD5")], 0.35, 0.3, 0.8), outline("#FF7BD5"), 6)
+        d.circle(1180, 330, 70, d.rad([(0, "#FFB0E8"), (1, "#FF7BD5")], 0.35, 0.3, 0.8), outline("#FF7BD5"), 6)
     return d.render(0, 0, 1920, 1080)
 
 

@@ -54,7 +54,8 @@ public static class RunnerSceneBuilder
         var music = new SceneObject("Music").AddComponent<AudioPlayer>();
         music.OutputAudioMixerGroup = SoundSettings.Instance.Music;
         var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene, menuScene = GameSetup.RunnerSelectScene, levelIndex = index };
-        var hud = new RunnerHudBuilder(world);
+        var backdrop = Backdrop(plan.Backdrop);
+        var hud = new RunnerHudBuilder(world, darkSky: (0.3f * backdrop.R) + (0.59f * backdrop.G) + (0.11f * backdrop.B) < 0.35f);
         hud.Build(hudControl.Retry, hudControl.BackToMenu, hudControl.Pause, hudControl.Resume);
 
         var flow = new SceneObject("Game");
@@ -105,7 +106,7 @@ public static class RunnerSceneBuilder
             voice = Voice(world),
         });
 
-        MakeCamera(runner.Node, worldArt, Backdrop(plan.Backdrop));
+        MakeCamera(runner.Node, worldArt, backdrop);
         Log.Info($"Runner course {index} laid out: {course.Hazards.Count} hazards.");
         Log.Info($"Scene {scene.Name} ready.");
     }

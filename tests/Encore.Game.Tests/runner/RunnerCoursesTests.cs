@@ -1,0 +1,160 @@
+using Encore.Engine.Audio;
+using Encore.Engine.Hosting;
+using Encore.Engine.Logging;
+using Encore.Game.Audio;
+using Encore.Game.Scenes;
+using Encore.Game.Tests.Robustness;
+using Game2;
+using static Game2.GameController;
+
+namespace Encore.Game.Tests.Runner;
+
+/// <summary>The five shipped courses, run by a scripted child in the real runner scene, and the selection that opens them in order.</summary>
+public sealed class RunnerCoursesTests
+{
+    private readonly HeadlessHost host = new(frameSeconds: 1.0 / 30.0);
+
+    public static TheoryData<int> Courses => [.. Enumerable.Range(0, RunnerCourses.Count)];
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void Tapping_the_plan_of_a_course_clears_every_hazard_wins_stores_the_course_and_opens_the_next(int index)
+    {
+        var run = Enter(index);
+        Assert.True(run.Course.Hazards.Count >= 12);
+        // A calm stretch first, so the child sees the hint before anything stands in the way.
+        Assert.True(run.Course.Hazards[0].Beat >= 6f, $"the first hazard of course {index} comes at {run.Course.Hazards[0].Beat} s");
+        var stumbles = 0;
+        run.Runner.GetComponent<RunnerController>()!.OnStumbled += _ => stumbles++;
+
+        Assert.Equal(GameState.Success, Play(run, Plan(run.Course)));
+        Assert.Equal(0, stumbles);
+        Assert.True(PlayerData.CompletedLevel(index));
+        Assert.True(host.World.Store.GetInt("run_CompletedLevel" + index, 0) == 1);
+        var all = RunnerCourses.Available(host.World);
+        Assert.Equal(index + 1 < all.Count, RunnerCourses.Unlocked(all, index + 1));
+        Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void In_challenge_a_child_who_never_taps_fails_at_the_first_hazard(int index)
+    {
+        RunnerChoice.SetChallenge(host.World, true);
+        var run = Enter(index);
+        Assert.True(run.Controller.challenge);
+
+        Assert.Equal(GameState.Fail, Play(run, []));
+        var first = run.Course.Hazards[0];
+        var x = run.Runner.Node.Position.X;
+        Assert.True(x > first.TakeOffX && x < first.X + first.Width, $"course {index} failed at x {x}, its first hazard is at {first.X}");
+    }
+
+    [Fact]
+    public void The_tapping_hand_and_voice_come_before_the_first_hazard_and_a_jump_puts_them_away()
+    {
+        var run = Enter(0);
+        var hint = host.World.Scenes.ActiveScene.Find("Runner Canvas")!.GetComponent<RunnerTapHint>()!;
+        var first = run.Course.Hazards[0];
+        Assert.True(host.RunUntil(() => run.Controller.gameState == GameState.Running, 5));
+        host.RunSeconds(1);
+        Assert.False(hint.Showing);
+
+        Assert.True(host.RunUntil(() => hint.Showing, 10));
+        Assert.True(run.Runner.Node.Position.X < first.TakeOffX);
+        Assert.True(AudioSystem.Instance.IsPlayingClip(hint.voice!.Clip));
+        Assert.NotNull(hint.voice.Clip);
+        host.RunSeconds(0.2);
+        Assert.True(hint.Showing);
+
+        host.World.Input.SetPrimary(true);
+        host.Step();
+        host.World.Input.SetPrimary(false);
+        host.Step();
+        Assert.False(hint.Showing);
+        // The jump is heard through the sound pool.
+        Assert.True(AudioSystem.Instance.IsPlayingClip(host.World.Resources.Load<AudioClip>("Audio/Sfx/jump")));
+    }
+
+    [Fact]
+    public void A_course_file_that_is_missing_or_broken_is_named_and_left_out_and_the_unlocking_passes_over_it()
+    {
+        using var content = new DamagedContent();
+        content.Write("Courses/course1.json", "{ \"music\": ");
+        content.Delete("Courses/course2.json");
+        content.Write("Courses/course3.json", "{ \"music\": \"Music/runner3\", \"hazards\": [] }");
+        var game = new HeadlessHost(content.Root, content.DataDir, frameSeconds: 1.0 / 30.0);
+        GameSetup.Start(game.World);
+
+        game.World.Scenes.LoadScene(GameSetup.RunnerSelectScene);
+        game.Step(2);
+
+        var select = game.World.Scenes.ActiveScene.Find("Courses Canvas")!.GetComponent<RunnerCourseSelect>()!;
+        Assert.Equal([0, 4], select.courses);
+        Assert.Equal(2, select.menu!.Count);
+        foreach (var n in new[] { 1, 2, 3 })
+        {
+            Assert.Contains(game.World.Log.OfLevel(LogLevel.Error), e => e.Message.Contains($"Runner course {n} ('Courses/course{n}')", StringComparison.Ordinal));
+        }
+        Assert.False(RunnerCourses.Unlocked(select.courses, 1));
+        PlayerData.SetCompletedLevel(0, true);
+        Assert.True(RunnerCourses.Unlocked(select.courses, 1));
+    }
+
+    [Fact]
+    public void A_locked_course_shakes_and_a_tap_on_the_middle_one_runs_it()
+    {
+        GameSetup.Start(host.World);
+        host.World.Scenes.LoadScene(GameSetup.RunnerSelectScene);
+        host.Step(2);
+        var select = host.World.Scenes.ActiveScene.Find("Courses Canvas")!.GetComponent<RunnerCourseSelect>()!;
+        Assert.True(select.buttons[1]!.Locked);
+
+        select.OnClickCourse(1);
+        host.RunSeconds(0.5);
+        select.OnClickCourse(1);
+        host.Step(2);
+        Assert.Equal(GameSetup.RunnerSelectScene, host.World.Scenes.ActiveScene.Name);
+
+        select.OnClickCourse(0);
+        host.RunSeconds(0.5);
+        select.OnClickCourse(0);
+        host.Step(2);
+        Assert.Equal(GameSetup.RunnerScene, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(0, RunnerChoice.For(host.World).CourseIndex);
+    }
+
+    private sealed record Run(RunnerCourse Course, Engine.Scenes.SceneObject Runner, GameController Controller);
+
+    private Run Enter(int index)
+    {
+        GameSetup.Start(host.World);
+        RunnerChoice.For(host.World).CourseIndex = index;
+        host.World.Scenes.LoadScene(GameSetup.RunnerScene);
+        host.Step();
+        var scene = host.World.Scenes.ActiveScene;
+        return new Run(scene.Find("Level")!.GetComponent<RunnerCourse>()!, scene.Find("Runner")!, scene.Find("Game")!.GetComponent<GameController>()!);
+    }
+
+    /// <summary>The tap plan a child following the music would make: on each take-off beat, and on the next for a double jump.</summary>
+    private static IEnumerable<float> Plan(RunnerCourse course) =>
+        course.Hazards.SelectMany(h => h.SecondTapX is { } second ? new[] { h.TakeOffX, second } : [h.TakeOffX]);
+
+    /// <summary>Runs until the run ends, pressing for one frame whenever the runner reaches the next tap point.</summary>
+    private GameState Play(Run run, IEnumerable<float> tapsAt)
+    {
+        var taps = new Queue<float>(tapsAt.Order());
+        for (var i = 0; i < 90 * 30 && run.Controller.gameState is GameState.Starting or GameState.Running; i++)
+        {
+            var press = taps.Count > 0 && run.Runner.Node.Position.X >= taps.Peek();
+            if (press)
+            {
+                taps.Dequeue();
+            }
+            host.World.Input.SetPrimary(press);
+            host.Step();
+        }
+        host.World.Input.SetPrimary(false);
+        return run.Controller.gameState;
+    }
+}
