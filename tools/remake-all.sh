@@ -2,8 +2,8 @@
 # Remakes every generated file of the repository, from a fresh data folder for each screenshot:
 # the loops, music and sounds with the musicians' pulse thresholds (tools/Encore.Synth), the
 # pictures, rigs and level files (tools/art), the program's icons (tools/Encore.IconTool), the
-# voices (tools/voices.sh), the ending video (tools/Encore.VideoTool), the contact sheets and the
-# window screenshots of docs/ (docs/shapes/ included, each at its own window size).
+# voices (tools/voices.sh), the ending video (tools/Encore.VideoTool), the contact sheets, the
+# runner's tap windows (tools/Encore.RunnerWindows) and the window screenshots of docs/ (docs/shapes/ included, each at its own window size).
 #
 #   tools/remake-all.sh            # everything (the screenshots need Xvfb, or a DISPLAY)
 #   tools/remake-all.sh --no-shots # everything but the screenshots
@@ -45,6 +45,9 @@ echo "== ending video"
 dotnet tools/Encore.VideoTool/bin/Release/net10.0/Encore.VideoTool.dll ending
 echo "== contact sheets"
 art content docs
+echo "== the runner's tap windows"
+dotnet build tools/Encore.RunnerWindows -c Release -v q -nologo >/dev/null
+dotnet tools/Encore.RunnerWindows/bin/Release/net10.0/Encore.RunnerWindows.dll > docs/runner-windows.md
 fi
 
 [ "$shots" = yes ] || exit 0

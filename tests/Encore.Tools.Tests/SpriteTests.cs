@@ -62,6 +62,14 @@ public class SpriteTests
     [InlineData("clouds")]
     [InlineData("hills")]
     [InlineData("trees")]
+    [InlineData("trees_1")]
+    [InlineData("trees_2")]
+    [InlineData("Beach/hills")]
+    [InlineData("Beach/trees")]
+    [InlineData("Snow/trees_1")]
+    [InlineData("Jungle/trees_2")]
+    [InlineData("Space/clouds")]
+    [InlineData("Space/trees")]
     public void A_tiling_strip_strokes_nothing_along_its_side_edges(string strip)
     {
         var svg = System.Xml.Linq.XDocument.Load(Path.Combine(ContentFolder.Root, "Sprites", "Runner", strip + ".svg")).Root!;

@@ -26,9 +26,13 @@ public sealed class RunnerCoursesTests
         Assert.True(run.Course.Hazards[0].Beat >= 6f, $"the first hazard of course {index} comes at {run.Course.Hazards[0].Beat} s");
         var stumbles = 0;
         run.Runner.GetComponent<RunnerController>()!.OnStumbled += _ => stumbles++;
+        var far = host.World.Scenes.ActiveScene.Find("Runner Camera")!.GetComponent<ParallaxVariety>()!;
+        var seen = new HashSet<Engine.Rendering.Sprite?>();
 
-        Assert.Equal(GameState.Success, Play(run, Plan(run.Course)));
+        Assert.Equal(GameState.Success, Play(run, Plan(run.Course), () => seen.Add(far.pieces[1].Sprite)));
         Assert.Equal(0, stumbles);
+        // The far strip in the middle of the view changes along the road.
+        Assert.Equal(3, seen.Count);
         Assert.True(PlayerData.CompletedLevel(index));
         Assert.True(host.World.Store.GetInt("run_CompletedLevel" + index, 0) == 1);
         var all = RunnerCourses.Available(host.World);
@@ -141,7 +145,7 @@ public sealed class RunnerCoursesTests
         course.Hazards.SelectMany(h => h.SecondTapX is { } second ? new[] { h.TakeOffX, second } : [h.TakeOffX]);
 
     /// <summary>Runs until the run ends, pressing for one frame whenever the runner reaches the next tap point.</summary>
-    private GameState Play(Run run, IEnumerable<float> tapsAt)
+    private GameState Play(Run run, IEnumerable<float> tapsAt, Action? eachFrame = null)
     {
         var taps = new Queue<float>(tapsAt.Order());
         for (var i = 0; i < 90 * 30 && run.Controller.gameState is GameState.Starting or GameState.Running; i++)
@@ -153,6 +157,7 @@ public sealed class RunnerCoursesTests
             }
             host.World.Input.SetPrimary(press);
             host.Step();
+            eachFrame?.Invoke();
         }
         host.World.Input.SetPrimary(false);
         return run.Controller.gameState;
