@@ -110,7 +110,8 @@ shot endlevel.png 21 $moving "${play[@]}"
 shot journey-7-reward.png 21 $moving "${play[@]}"
 shot band-of-three.png 18 $moving --script docs/band-of-three.script
 # The run stands still behind its result panel, but a sparkle may fall a little apart.
-shot runner.png 14 1 --script docs/runner.script
+shot runner.png 26 1 --script docs/runner.script
+shot runner-select.png 3.9 $still --script docs/runner.script
 shot ui-test-scene.png 2 $moving --render-test
 for size in 800x600 1280x800 1280x720 2560x1080; do
     SIZE=$size shot "shapes/menu-$size.png" 1.9 $still --script "docs/shapes/select-$size.script"
