@@ -106,7 +106,7 @@ public sealed class RunnerCoursesTests
     }
 
     [Fact]
-    public void A_locked_course_shakes_and_a_tap_on_the_middle_one_runs_it()
+    public void A_locked_course_stays_shut_the_star_sets_the_challenge_and_a_tap_on_the_middle_one_runs_it()
     {
         GameSetup.Start(host.World);
         host.World.Scenes.LoadScene(GameSetup.RunnerSelectScene);
@@ -120,12 +120,16 @@ public sealed class RunnerCoursesTests
         host.Step(2);
         Assert.Equal(GameSetup.RunnerSelectScene, host.World.Scenes.ActiveScene.Name);
 
+        host.World.Scenes.ActiveScene.Find("Courses Canvas")!.Node.Find("BtnChallenge")!.Object.GetComponent<Engine.UI.UIButton>()!.Click();
+        Assert.Equal(1, host.World.Store.GetInt(RunnerChoice.ChallengeKey, 0));
+
         select.OnClickCourse(0);
         host.RunSeconds(0.5);
         select.OnClickCourse(0);
         host.Step(2);
         Assert.Equal(GameSetup.RunnerScene, host.World.Scenes.ActiveScene.Name);
         Assert.Equal(0, RunnerChoice.For(host.World).CourseIndex);
+        Assert.True(host.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!.challenge);
     }
 
     private sealed record Run(RunnerCourse Course, Engine.Scenes.SceneObject Runner, GameController Controller);
