@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Physics;
@@ -133,6 +134,7 @@ public static class RunnerSceneBuilder
     {
         var player = new SceneObject("Tap Voice").AddComponent<AudioPlayer>();
         player.Clip = world.Resources.Load<AudioClip>("LocalizedAudio/Runner_Tap_" + LocalizationSystem.Instance.LanguageCode);
+        player.OutputAudioMixerGroup = SoundSettings.Instance.Effects;
         return player;
     }
 

@@ -5,6 +5,7 @@ using Encore.Engine.Logging;
 using Encore.Engine.Mathematics;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.UI;
 using Game2;
@@ -109,7 +110,7 @@ public static class RunnerSelectBuilder
         picture.RaycastTarget = false;
         var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, new Vector2(120, 140));
         lockIcon.RaycastTarget = false;
-        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false });
+        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
         var button = frame.Object.AddComponent<UIButton>();
         var relay = new UIScrollableMenuButton { menu = menu };
         relay.onClick.AddListener(() => select.OnClickCourse(slot));
