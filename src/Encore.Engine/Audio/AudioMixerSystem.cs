@@ -25,6 +25,7 @@ public sealed class AudioMixerSystem : WorldSystem
     public AudioMixerSystem()
     {
         output = new NullAudioOutput();
+        Renderer.Limiter.UseSampleRate(output.SampleRate);
         output.Open(Renderer);
     }
 
@@ -52,6 +53,7 @@ public sealed class AudioMixerSystem : WorldSystem
         {
             output.Dispose();
             output = next;
+            Renderer.Limiter.UseSampleRate(next.SampleRate);
             output.Open(Renderer);
         }
     }

@@ -26,6 +26,12 @@ public sealed class AudioRenderer
     /// <summary>Voices the renderer lists: playing or paused.</summary>
     public int VoiceCount => voices.Count;
 
+    /// <summary>The soft limiter on the summed output.</summary>
+    public MasterLimiter Limiter { get; } = new();
+
+    /// <summary>Taps the finished blocks, after the limiter, for a recording (see <see cref="AudioRecorder"/>).</summary>
+    public AudioTap Tap { get; } = new();
+
     /// <summary>Renders the next frames into an interleaved stereo buffer, in blocks.</summary>
     public void Render(Span<float> interleaved)
     {
@@ -83,6 +89,8 @@ public sealed class AudioRenderer
             }
         }
         voices.RemoveRange(kept, voices.Count - kept);
+        Limiter.Process(destination);
+        Tap.Take(destination, start);
         Volatile.Write(ref framesRendered, start + frames);
     }
 }

@@ -23,7 +23,10 @@ public class LoopSyncTests
         var (clip, pcm) = MakeLoop(random, length: 24001);
         var host = new HeadlessHost();
         var output = new CheckingOutput(pcm);
-        host.World.GetSystem<AudioMixerSystem>().UseOutput(output);
+        var mixer = host.World.GetSystem<AudioMixerSystem>();
+        mixer.UseOutput(output);
+        // The reference is the plain sum, which goes past full scale here.
+        mixer.Renderer.Limiter.Enabled = false;
         var a = MakeLoopPlayer("A", clip);
         var b = MakeLoopPlayer("B", clip);
 
