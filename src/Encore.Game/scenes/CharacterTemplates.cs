@@ -82,6 +82,7 @@ public static class CharacterTemplates
         root.AddComponent(new Rigidbody2D { GravityScale = 0f, FreezeRotation = true });
         var loop = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Band };
         root.AddComponent(loop);
+        root.AddComponent(new StagePan { player = loop });
         var (notes, notes2) = AddNotes(root, world, size);
         // The draggable comes before the character: the character reads its end position on creation.
         var draggable = new Draggable { is3D = true, clickCollider = collider };
