@@ -1,6 +1,7 @@
 using Encore.ArtTool;
 using Encore.Synth.Audio;
 using Encore.Synth.Content;
+using Encore.Synth.Dsp;
 using Encore.Synth.Rendering;
 
 namespace Encore.Tools.Tests;
@@ -24,27 +25,18 @@ public class StageLoopTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void All_eight_loops_together_keep_six_decibels_of_headroom(int stage)
+    public void Every_loop_of_a_stage_is_as_loud_as_the_others_and_none_clips(int stage)
     {
-        var loops = Repository.StageParts[stage].Select(id => Repository.ReadLoop(stage, id).Samples).ToArray();
-        var peak = 0;
-        for (var i = 0; i < loops[0].Length; i++)
+        foreach (var id in Repository.StageParts[stage])
         {
-            var sum = 0;
-            foreach (var loop in loops)
-            {
-                sum += loop[i];
-            }
-
-            peak = Math.Max(peak, Math.Abs(sum));
+            var (rate, pcm) = Repository.ReadLoop(stage, id);
+            var samples = pcm.Select(s => s / 32768.0).ToArray();
+            var loudness = Loudness.Of(samples, rate);
+            Assert.True(Math.Abs(loudness - Renderer.StageLoudness) < 0.3, $"{id}: {loudness:0.0} dB against the stage's {Renderer.StageLoudness} dB");
+            Assert.True(Renderer.Peak(samples) < 0.9, $"{id} peaks at {Renderer.Peak(samples):0.00}");
         }
-
-        var db = 20 * Math.Log10(peak / 32768.0);
-        Assert.True(db < -6.0, $"stage {stage} mix peaks at {db:0.0} dBFS");
-        Assert.True(db > -12.0, $"stage {stage} mix is needlessly quiet at {db:0.0} dBFS");
     }
 
-    /// <summary>A loop rendered anew without its level file written would leave the pulse set for the old one.</summary>
     [Theory]
     [MemberData(nameof(Stages))]
     public void Each_musicians_pulse_threshold_is_the_one_its_loop_gives(int stage)

@@ -42,7 +42,8 @@ public sealed class ScaleFromAudioSource : Component
         var target = minScale;
         if (IsAlive(audioSource))
         {
-            audioSource.GetOutputData(samples, 0);
+            // The side a player is panned to keeps its full gain, so a musician off the centre pulses as it did in the middle.
+            audioSource.GetOutputData(samples, audioSource.StereoPan > 0f ? 1 : 0);
             var peak = 0f;
             // The buffer is made once; a later, larger qSamples reads only what it holds.
             var n = Math.Min(qSamples, samples.Length);

@@ -6,15 +6,15 @@ namespace Encore.Synth.Rendering;
 
 /// <summary>
 /// Turns scores into samples. Loops are rendered with the tails of late notes wrapped back onto the
-/// start, so the last sample flows into the first. Each part is brought to its own loudness; a stage's
-/// parts are then trimmed together so all of them at once keep the mix headroom.
+/// start, so the last sample flows into the first. Each part of a mix is brought to its own level; a stage's
+/// parts all to one loudness, so the musicians are matched within the stage.
 /// </summary>
 public static class Renderer
 {
     public const int Rate = 32000;
 
-    /// <summary>Peak of all parts of a stage played together, in dBFS.</summary>
-    public const double MixCeiling = -6.5;
+    /// <summary>K-weighted loudness of every musician's loop, in dB: three of them together sit at the menu music's loudness.</summary>
+    public const double StageLoudness = -26.0;
 
     private const double PartCeiling = -1.0;
 
@@ -63,23 +63,12 @@ public static class Renderer
             : 0.86;
     }
 
-    /// <summary>Every part at its own level, trimmed together so their sum stays under <see cref="MixCeiling"/>.</summary>
-    public static IReadOnlyList<(string Id, double[] Samples)> RenderStage(Score score)
-    {
-        var parts = score.Parts.Select(p => (p.Id, Samples: Level(RenderPart(score, p), p.Level))).ToList();
-        var mix = Sum(parts.Select(p => p.Samples));
-        var ceiling = Math.Pow(10, MixCeiling / 20);
-        var peak = Peak(mix);
-        if (peak > ceiling)
-        {
-            foreach (var (_, samples) in parts)
-            {
-                Scale(samples, ceiling / peak);
-            }
-        }
-
-        return parts;
-    }
+    /// <summary>
+    /// A stage's parts, each brought to <see cref="StageLoudness"/>, so that any musician the child
+    /// picks is as loud as any other; the game's master limiter looks after a full band's peaks.
+    /// </summary>
+    public static IReadOnlyList<(string Id, double[] Samples)> RenderStage(Score score) =>
+        score.Parts.Select(p => (p.Id, Samples: MatchLoudness(RenderPart(score, p), StageLoudness))).ToList();
 
     /// <summary>All parts at their levels summed to one signal whose peak is the score's peak.</summary>
     public static double[] RenderMix(Score score)
@@ -147,6 +136,30 @@ public static class Renderer
 
         Scale(samples, Math.Pow(10, rmsDb / 20) / rms);
         Limit(samples, Math.Pow(10, (rmsDb + MaxCrest) / 20));
+        var ceiling = Math.Pow(10, PartCeiling / 20);
+        var peak = Peak(samples);
+        if (peak > ceiling)
+        {
+            Scale(samples, ceiling / peak);
+        }
+
+        return samples;
+    }
+
+    /// <summary>
+    /// Scales to a K-weighted loudness, with transients far above the part's RMS rounded off first;
+    /// a part whose peak would then pass the part ceiling is held back (and comes out quieter).
+    /// </summary>
+    private static double[] MatchLoudness(double[] samples, double loudnessDb)
+    {
+        if (Rms(samples) <= 0)
+        {
+            return samples;
+        }
+
+        Scale(samples, Math.Pow(10, (loudnessDb - Loudness.Of(samples, Rate)) / 20));
+        Limit(samples, Rms(samples) * Math.Pow(10, MaxCrest / 20));
+        Scale(samples, Math.Pow(10, (loudnessDb - Loudness.Of(samples, Rate)) / 20));
         var ceiling = Math.Pow(10, PartCeiling / 20);
         var peak = Peak(samples);
         if (peak > ceiling)
