@@ -5,6 +5,7 @@ using Encore.Desktop.Rendering;
 using Encore.Engine;
 using Encore.Engine.Hosting;
 using Encore.Engine.Rendering;
+using Encore.Engine.Storage;
 using Encore.Game.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -56,6 +57,7 @@ public sealed class EncoreGame : XnaGame
             Clock = clock,
             ContentRoot = options.ContentDir,
             DataDirectory = dataDir,
+            MusicDirectory = DataPaths.MusicFolder(),
             LogToConsole = true,
             LogFile = LogFile.PathIn(dataDir),
         });

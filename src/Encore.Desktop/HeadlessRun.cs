@@ -1,5 +1,6 @@
 using System.Globalization;
 using Encore.Engine.Hosting;
+using Encore.Engine.Storage;
 using Encore.Game.Scenes;
 
 namespace Encore.Desktop;
@@ -9,7 +10,7 @@ public static class HeadlessRun
 {
     public static int Run(DesktopOptions options, string dataDir, string? script)
     {
-        var host = new HeadlessHost(options.ContentDir, dataDir, logToConsole: true, logFile: LogFile.PathIn(dataDir));
+        var host = new HeadlessHost(options.ContentDir, dataDir, logToConsole: true, logFile: LogFile.PathIn(dataDir), musicDirectory: DataPaths.MusicFolder());
         if (script is not null)
         {
             host.Load(InputScript.Parse(script, host.World.Log));

@@ -14,6 +14,9 @@ public sealed class WorldOptions
     /// <summary>The per-user data folder (store, log); none keeps the store in memory only.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The user's own music folder, where the game puts a copy of each song recorded; none keeps songs in the data folder only.</summary>
+    public string? MusicDirectory { get; init; }
+
     public bool LogToConsole { get; init; }
 
     /// <summary>A file the log writes every line to, attached before the world reads anything, so that even a warning about a damaged store reaches it.</summary>

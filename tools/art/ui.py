@@ -100,6 +100,37 @@ def icon_button(kind):
     return d.render(0, 0, size, size)
 
 
+RED = "#FF5A5F"
+
+
+def song_button(kind):
+    """The song buttons: record (a red dot), stop (a square), the shelf (two notes), delete (a bin)."""
+    d = Doc("sb")
+    col = {"record": RED, "stop": RED, "songs": PURPLE, "bin": ORANGE}[kind]
+    size = 180
+    c = size / 2
+    r = c - 14
+    round_button(d, c, c - 4, r, col)
+    if kind == "record":
+        d.circle(c, c - 4, 34, RED, "#FFFFFF", 12)
+    elif kind == "stop":
+        d.rect(c - 30, c - 34, 60, 60, 12, "#FFFFFF", outline(col), 8)
+    elif kind == "songs":
+        for x, y in ((c - 30, c + 24), (c + 26, c + 14)):
+            d.ellipse(x, y, 17, 13, "#FFFFFF", outline(col), 6, rot=-20)
+        white(d, "M%s %s L%s %s L%s %s L%s %s L%s %s L%s %s Z" % (
+            fmt(c - 17), fmt(c + 22), fmt(c - 17), fmt(c - 40), fmt(c + 39), fmt(c - 52), fmt(c + 39), fmt(c + 12),
+            fmt(c + 31), fmt(c + 12), fmt(c + 31), fmt(c - 40)), col, 6)
+    else:
+        d.rect(c - 36, c - 46, 72, 14, 6, "#FFFFFF", outline(col), 6)
+        d.rect(c - 12, c - 56, 24, 12, 5, "#FFFFFF", outline(col), 6)
+        white(d, "M%s %s L%s %s L%s %s L%s %s Z" % (fmt(c - 30), fmt(c - 28), fmt(c + 30), fmt(c - 28), fmt(c + 22),
+              fmt(c + 40), fmt(c - 22), fmt(c + 40)), col, 6)
+        for x in (c - 12, c + 12):
+            d.path("M%s %s L%s %s" % (fmt(x), fmt(c - 16), fmt(x), fmt(c + 28)), "none", outline(col), 6)
+    return d.render(0, 0, size, size)
+
+
 def panel():
     d = Doc("pn")
     d.rect(14, 22, 876, 570, 56, shade(PURPLE, -0.4), extra=' fill-opacity="0.25"')
@@ -195,6 +226,7 @@ def shared():
         "btn_round": icon_button("round"), "panel": panel(), "meter_bg": meter(False), "meter_fill": meter(True),
         "overlay": overlay(), "lock": lock(), "check": check(), "flag_en": flag("en"), "flag_es": flag("es"),
         "flag_pt_br": flag("pt_br"), "bravo": bravo(), **guide.pictures(),
+        **{"btn_" + k: song_button(k) for k in ("record", "stop", "songs", "bin")},
     }
 
 

@@ -14,7 +14,7 @@ public sealed class HeadlessHost
     private readonly List<Key> keysToRelease = [];
     private double scriptClock;
 
-    public HeadlessHost(string? contentRoot = null, string? dataDirectory = null, bool logToConsole = false, double frameSeconds = 1.0 / 60.0, string? logFile = null)
+    public HeadlessHost(string? contentRoot = null, string? dataDirectory = null, bool logToConsole = false, double frameSeconds = 1.0 / 60.0, string? logFile = null, string? musicDirectory = null)
     {
         Clock = new ManualClock();
         FrameSeconds = frameSeconds;
@@ -23,6 +23,7 @@ public sealed class HeadlessHost
             Clock = Clock,
             ContentRoot = contentRoot,
             DataDirectory = dataDirectory,
+            MusicDirectory = musicDirectory,
             LogToConsole = logToConsole,
             LogFile = logFile,
         });

@@ -28,4 +28,20 @@ public static class DataPaths
         var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(baseDir, AppName);
     }
+
+    /// <summary>
+    /// The user's music folder where one exists: <c>XDG_MUSIC_DIR</c> when it names a folder, else
+    /// Music in the home folder (the profile folder on Windows); none when there is no such folder.
+    /// </summary>
+    public static string? MusicFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_MUSIC_DIR");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) && Directory.Exists(xdg))
+        {
+            return xdg;
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var music = string.IsNullOrEmpty(home) ? null : Path.Combine(home, "Music");
+        return music is not null && Directory.Exists(music) ? music : null;
+    }
 }

@@ -56,6 +56,8 @@ public static class StageSceneBuilder
         control.AddComponent(dressing);
 
         var select = StageScreens.SelectLevel(world, selectObj, levels, selector, unlocks, music, click);
+        SongWidgets.Shelf(selectObj.Node, levels, select.audioSource!, music, click);
+        SongWidgets.RecordButton(world, gameplayObj.Node, selector, click);
         control.AddComponent(unlocks);
         var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
         GuideWidgets.Hand(gameplayObj, widgets, stage, selector);

@@ -18,17 +18,8 @@ public sealed class BandPanTests : IDisposable
         var host = new HeadlessHost(dataDirectory: dataDir, frameSeconds: 1.0 / 30.0);
         GameSetup.Start(host.World);
         var child = new Child(host);
-        child.WaitForScreen("MainScreen");
-        child.Rest(1.5);
-        child.Tap("MenuCanvas/MainScreen/BtnTurne");
-        child.WaitForScreen("TurneIntro");
-        child.Rest(1.5);
-        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
-        child.WaitForScreen("SelectLevel", 8);
-        child.Rest(1);
-        child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level0");
-        child.WaitForScreen("Gameplay");
-        child.Rest(4.5);
+        StageEntry.ToLevelSelection(child);
+        StageEntry.IntoFirstStage(child);
 
         var places = Enumerable.Range(0, 6).Select(i => child.Find("StageCanvas/Places/Place" + i).GetComponent<CharacterPlace>()!).ToArray();
         var band = places.Select(child.PlaceMusician).ToArray();
