@@ -44,3 +44,11 @@ speak select_locked pt_br pt-br "Termine o palco anterior para abrir este."
 speak Runner_Tap en en "Tap to jump!"
 speak Runner_Tap es es "¡Toca para saltar!"
 speak Runner_Tap pt_br pt-br "Toque para pular!"
+
+# The song lines say what the note under the record button says, for a child who cannot read it.
+speak song_saved en en "Your song is saved!"
+speak song_saved es es "¡Tu canción está guardada!"
+speak song_saved pt_br pt-br "Sua música foi salva!"
+speak song_failed en en "Oh no! The song could not be saved."
+speak song_failed es es "¡Oh, no! No se pudo guardar la canción."
+speak song_failed pt_br pt-br "Ah, não! Não foi possível salvar a música."

@@ -19,6 +19,9 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
     private const double WindowSeconds = 1;
     private const int Windows = 2;
 
+    /// <summary>The pan of the stage's outer places: one side at 1 − this, the other at full gain.</summary>
+    private const double OuterPan = 0.6;
+
     /// <summary>Left out at the end: the last few milliseconds the card played as the window closed.</summary>
     private const double EndSeconds = 0.2;
 
@@ -75,11 +78,12 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
                 continue;
             }
             judged++;
-            // Every place plays at full volume; a loop far below it is one that is not there.
-            var quiet = band.Where((m, i) => Math.Abs(gains[i] - 1) > 0.1).Select(m => m.Loop.Name).ToArray();
+            // Every place plays at full volume, panned by the place: heard as the channels' average, an
+            // outer place keeps 1 − OuterPan/2 of it. A loop far below that is one that is not there.
+            var quiet = band.Where((m, i) => gains[i] < 1 - (OuterPan / 2) - 0.1 || gains[i] > 1.1).Select(m => m.Loop.Name).ToArray();
             if (quiet.Length > 0)
             {
-                faults.Add($"{at}: {string.Join(", ", quiet)} not heard at a place's full volume: fewer than {Musicians} musicians play");
+                faults.Add($"{at}: {string.Join(", ", quiet)} not heard at a place's volume: fewer than {Musicians} musicians play");
                 continue;
             }
             if (spread > StepFrames)

@@ -66,6 +66,9 @@ public sealed class AudioRecorder : IDisposable
     /// <summary>The output frame of the recording's first sample; −1 until it began.</summary>
     public long StartFrame => Interlocked.Read(ref startFrame);
 
+    /// <summary>Blocks handed over and not yet written: a host that renders faster than real time waits while this grows.</summary>
+    public int Backlog => filled.Count;
+
     /// <summary>Why the recording failed, or none.</summary>
     public string? Failure => Volatile.Read(ref failure);
 

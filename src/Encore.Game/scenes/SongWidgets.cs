@@ -45,6 +45,7 @@ internal static class SongWidgets
             message = text.GetComponent<LocalizedText>(),
             messageGroup = group,
             selector = selector,
+            voice = button.Object.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,
         };
         button.Object.AddComponent(recorder);
         if (MySongs.Folder(world) is null)

@@ -38,6 +38,9 @@ public sealed class SongRecorder : Component
 
     public UIGroup? messageGroup;
 
+    /// <summary>Says the message aloud, for a child who cannot read it yet.</summary>
+    public AudioPlayer? voice;
+
     /// <summary>Tells which stage is being played, for the song's name and picture.</summary>
     public LevelSelector? selector;
 
@@ -184,6 +187,11 @@ public sealed class SongRecorder : Component
             message.Key = key;
         }
         messageLeft = MessageSeconds;
+        if (voice is not null && LocalizationSystem.IsInitialized && AudioDataController.LoadLocalizedAudioData(key) is { } line)
+        {
+            voice.Clip = line;
+            voice.Play();
+        }
     }
 
     private void ShowIcon()

@@ -61,6 +61,7 @@ public sealed class MySongsTests : IDisposable
         Assert.Contains(frames, f => MathF.Abs(f.Left) > 0.01f);
         Assert.Contains(frames, f => MathF.Abs(f.Left - f.Right) > 0.001f);
         Assert.Contains("is saved", child.Find("StageUI/Gameplay/SongNote/Text").GetComponent<UIText>()!.Text, StringComparison.Ordinal);
+        Assert.Equal("LocalizedAudio/song_saved_en", recorder.voice!.Clip?.Name);
 
         child.Tap("StageUI/Gameplay/BtnBack");
         child.WaitForScreen("SelectLevel");
@@ -112,6 +113,7 @@ public sealed class MySongsTests : IDisposable
         var log = child.Host.World.Log;
         Assert.Contains(log.OfLevel(LogLevel.Warning), e => e.Message.StartsWith("Could not save the song", StringComparison.Ordinal));
         Assert.Contains("could not", child.Find("StageUI/Gameplay/SongNote/Text").GetComponent<UIText>()!.Text, StringComparison.Ordinal);
+        Assert.True(recorder.voice!.IsPlaying && recorder.voice.Clip?.Name == "LocalizedAudio/song_failed_en", "the failure is not said aloud");
         var at = a.AudioSource!.TimeSamples;
         child.Rest(1);
         Assert.True(a.IsPlaying && b.IsPlaying);
