@@ -91,6 +91,20 @@ public sealed class SongRecorder : Component
         }
     }
 
+    protected override void OnQuit()
+    {
+        // The game is closing and the sound may already have stopped: end the song here and give
+        // the writer a moment to close the file, so a song under way is kept whole.
+        if (recorder is { } r)
+        {
+            r.Dispose();
+            if (r.WaitUntilDone(TimeSpan.FromSeconds(3)) && r.State == AudioRecorderState.Done)
+            {
+                World!.Log.Info($"Song saved: {Path.GetFileName(r.Path)}");
+            }
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (messageLeft > 0f)
