@@ -48,6 +48,9 @@ public static class Palette
 
     public static Color PlaceAimed { get; } = Color.FromHex("#9FE8FF");
 
+    /// <summary>Behind the song shelf: the level selection dimmed.</summary>
+    public static Color ShelfDim { get; } = Color.FromHex("#00000099");
+
     /// <summary>Warm gold of the stage's sparkles and of a musician's second note stream.</summary>
     public static Color Gold { get; } = Color.FromHex("#FFE066");
 

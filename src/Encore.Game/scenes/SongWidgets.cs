@@ -34,18 +34,18 @@ internal static class SongWidgets
         SceneUI.Corner(plate.Node, Vector2.Zero);
         plate.PreserveAspect = false;
         plate.RaycastTarget = false;
-        var group = plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f }) as UIGroup;
+        var group = plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f });
         var text = SceneUI.Label("Text", plate.Node, SongRecorder.SavedKey, Vector2.Zero, new Vector2(500, 70), 36, Color.White);
         var recorder = new SongRecorder
         {
             button = button,
             icon = button.GetComponent<UIImage>(),
-            recordSprite = SceneUI.Sprite("Sprites/Shared/btn_record"),
-            stopSprite = SceneUI.Sprite("Sprites/Shared/btn_stop"),
+            recordSprite = SceneUI.Sprite(button.Object, "Sprites/Shared/btn_record"),
+            stopSprite = SceneUI.Sprite(button.Object, "Sprites/Shared/btn_stop"),
             message = text.GetComponent<LocalizedText>(),
             messageGroup = group,
             selector = selector,
-            voice = button.Object.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer,
+            voice = button.Object.AddComponent(new AudioPlayer { PlayOnAwake = false }),
         };
         button.Object.AddComponent(recorder);
         if (MySongs.Folder(world) is null)
@@ -64,7 +64,7 @@ internal static class SongWidgets
 
         // The panel dims and blocks what lies under it while it is open.
         var dim = SceneUI.Stretch("SongShelf", root);
-        dim.Object.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 0.6f) });
+        dim.Object.AddComponent(new UIImage { Color = Palette.ShelfDim });
         var board = SceneUI.Image("Board", dim, "Sprites/Shared/panel", new Vector2(0, -20), new Vector2(1500, 820));
         board.PreserveAspect = false;
         SceneUI.Label("Title", board.Node, "songs_title", new Vector2(0, 335), new Vector2(900, 90), 60);
@@ -79,8 +79,8 @@ internal static class SongWidgets
             emptyNote = empty.Object,
             screenMusic = screenMusic,
             stagePictures = [.. levels.Select(l => l.bg)],
-            playSprite = SceneUI.Sprite("Sprites/Shared/btn_play"),
-            stopSprite = SceneUI.Sprite("Sprites/Shared/btn_stop"),
+            playSprite = SceneUI.Sprite(dim.Object, "Sprites/Shared/btn_play"),
+            stopSprite = SceneUI.Sprite(dim.Object, "Sprites/Shared/btn_stop"),
             player = new AudioPlayer { OutputAudioMixerGroup = music, PlayOnAwake = false },
         };
         dim.Object.AddComponent(shelf.player);
