@@ -129,6 +129,16 @@ def thresholds(n):
         return {c["sound"]: c["beatThreshold"] for c in json.load(f).get("characters", []) if "beatThreshold" in c}
 
 
+def authored(n):
+    # The combos and the bonus loop are written by hand into the level file: keep them.
+    path = os.path.join(CONTENT, "Levels", "level%d.json" % n)
+    if not os.path.exists(path):
+        return {}
+    with open(path, encoding="utf-8") as f:
+        data = json.load(f)
+    return {k: data[k] for k in ("combos", "bonusLoop") if k in data}
+
+
 def level(n):
     # The keys are those of the game's level format (src/Encore.Game/formats/LevelData.cs and
     # LevelCharacterData.cs), which the game and tools/Encore.ArtTool both read.
@@ -154,6 +164,7 @@ def level(n):
         "levelName": mu.PALETTES[n]["name"],
         "levelNameKey": "level_%d_name" % n,
         "characters": chars,
+        **authored(n),
     })
 
 

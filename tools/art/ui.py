@@ -45,6 +45,41 @@ def star(on):
     return d.render(0, 0, 160, 160)
 
 
+def sleep_button(asleep):
+    # The round button under a place: a moon sends the musician to sleep, a sun wakes it.
+    d = Doc("sb")
+    if asleep:
+        round_button(d, 80, 76, 66, YELLOW)
+        d.circle(80, 76, 24, "#FFFFFF", outline(YELLOW), 7)
+        for i in range(8):
+            a = i * math.pi / 4
+            x, y = 80 + math.cos(a) * 38, 76 + math.sin(a) * 38
+            d.circle(x, y, 6, "#FFFFFF", outline(YELLOW), 4)
+    else:
+        round_button(d, 80, 76, 66, PURPLE)
+        white(d, "M92 36 Q58 42 56 76 Q58 110 96 116 Q66 120 50 98 Q36 76 50 54 Q66 34 92 36 Z", PURPLE, 7)
+        d.path(star_path(104, 62, 10, 4.5, round_k=0.2), "#FFFFFF")
+    return d.render(0, 0, 160, 160)
+
+
+def sleep_mark():
+    # The "Zz" that floats over a sleeping musician.
+    d = Doc("sm")
+    for x, y, s in ((18, 70, 1.0), (70, 30, 0.7)):
+        w = 40 * s
+        p = "M%s %s L%s %s L%s %s L%s %s" % tuple(fmt(v) for v in (x, y - w, x + w, y - w, x, y, x + w, y))
+        d.path(p, "none", outline(BLUE), 14 * s)
+        d.path(p, "none", "#FFFFFF", 7 * s)
+    return d.render(0, 0, 120, 90)
+
+
+def confetti():
+    # One scrap of confetti, white so the emitters tint it.
+    d = Doc("cf")
+    d.rect(2, 2, 36, 20, 5, "#FFFFFF")
+    return d.render(0, 0, 40, 24)
+
+
 def bar_bg():
     d = Doc("bb")
     d.rect(6, 24, 1908, 232, 60, shade(PURPLE, -0.4), extra=' fill-opacity="0.25"')
@@ -227,6 +262,8 @@ def shared():
         "overlay": overlay(), "lock": lock(), "check": check(), "flag_en": flag("en"), "flag_es": flag("es"),
         "flag_pt_br": flag("pt_br"), "bravo": bravo(), **guide.pictures(),
         **{"btn_" + k: song_button(k) for k in ("record", "stop", "songs", "bin")},
+        "btn_sleep": sleep_button(False), "btn_wake": sleep_button(True), "sleep_mark": sleep_mark(),
+        "confetti": confetti(),
     }
 
 

@@ -29,6 +29,17 @@ public class LevelData
     /// <summary>The characters in the order of the character bar.</summary>
     public List<LevelCharacterData> Characters { get; set; } = [];
 
+    /// <summary>Beats in one turn of the level's loops; a tapped musician hops to them.</summary>
+    public int BeatsPerLoop { get; set; } = DefaultBeatsPerLoop;
+
+    /// <summary>The surprise combos; none when left out.</summary>
+    public List<LevelComboData> Combos { get; set; } = [];
+
+    /// <summary>Resource path of the loop that joins the band while a combo plays; as long as the musicians' loops.</summary>
+    public string BonusLoop { get; set; } = "";
+
+    public const int DefaultBeatsPerLoop = 16;
+
     /// <summary>Every picture path the level names, its own first, then each character's.</summary>
     public IEnumerable<string> Sprites() =>
         new[] { Bg, BgMenu, BtnActive, BtnInactive, BtnSelected }

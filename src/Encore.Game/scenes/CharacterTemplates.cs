@@ -85,14 +85,15 @@ public static class CharacterTemplates
         root.AddComponent(new StagePan { player = loop });
         var (notes, notes2) = AddNotes(root, world, size);
         // The draggable comes before the character: the character reads its end position on creation.
-        var draggable = new Draggable { is3D = true, clickCollider = collider };
+        // The figure waits for the finger to travel as far as a drag does, so a tap or a long press moves nothing.
+        var draggable = new Draggable { is3D = true, clickCollider = collider, grabDistance = EventSystem.DragThreshold };
         root.AddComponent(draggable);
         var zOrder = new ZOrder();
         var headY = rig.Parts.FirstOrDefault(p => p.Name == "head")?.Position is { Length: >= 2 } h ? h[1] : 0f;
         var animator = FigureAnimations.Musician(headY, armPaths);
         root.AddComponent(animator);
         var ragdollController = MusicianArms.Controller(root, animator, arms);
-        root.AddComponent(new Character
+        var character = root.AddComponent(new Character
         {
             audioSource = loop,
             draggable = draggable,
@@ -102,9 +103,19 @@ public static class CharacterTemplates
             notes2 = notes2,
             zOrder = zOrder,
             ragdollController = ragdollController,
-        });
+        }) as Character;
         root.AddComponent(zOrder);
+        root.AddComponent(new MusicianTouch { character = character, animator = animator, burst = notes2 });
+        root.AddComponent(new MusicianLook { character = character, animator = animator, sleepMark = SleepMark(root, world, size) });
         return root;
+    }
+
+    /// <summary>The "Zz" over the head of a sleeping musician.</summary>
+    private static SceneObject SleepMark(SceneObject root, World world, Vector2 size)
+    {
+        var mark = Child(root, "SleepMark", new Vector3(size.X * 0.3f, size.Y * 1.05f, -2f));
+        AddSprite(mark, world, "Sprites/Shared/sleep_mark", new Vector2(0.5f, 0.5f));
+        return mark;
     }
 
     /// <summary>The name label that rises over a musician put on stage for the first time; its picture is the musician's.</summary>

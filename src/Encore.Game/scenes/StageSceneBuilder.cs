@@ -55,6 +55,9 @@ public static class StageSceneBuilder
         gameplayObj.AddComponent(visit);
         control.AddComponent(dressing);
 
+        BandShowBuilder.SleepButtons(stage, click);
+        BandShowBuilder.Combos(stage, selector);
+        BandShowBuilder.Hint(gameplayObj.Node);
         var select = StageScreens.SelectLevel(world, selectObj, levels, selector, unlocks, music, click);
         SongWidgets.Shelf(selectObj.Node, levels, select.audioSource!, music, click);
         SongWidgets.RecordButton(world, gameplayObj.Node, selector, click);

@@ -162,6 +162,7 @@ internal static class StageScreens
         var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", SelectLevelLayout.CheckAt, SelectLevelLayout.CheckSize);
         done.RaycastTarget = false;
         done.Enabled = false;
+        BandShowBuilder.ComboStars(frame, index, level);
         return (unlockable, done);
     }
 

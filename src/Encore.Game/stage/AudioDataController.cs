@@ -33,6 +33,7 @@ public sealed class AudioDataController : Component
         {
             c.sound?.LoadAudioDataInBackground();
         }
+        CurrentLevel()?.bonusLoop?.LoadAudioDataInBackground();
         Log.Info("Loaded Audio Data.");
     }
 
@@ -43,6 +44,7 @@ public sealed class AudioDataController : Component
         {
             c.sound?.UnloadAudioData();
         }
+        CurrentLevel()?.bonusLoop?.UnloadAudioData();
         Log.Info("Unloaded Audio Data.");
     }
 
@@ -64,8 +66,9 @@ public sealed class AudioDataController : Component
 
     public static void UnloadLocalizedAudioData(AudioClip? clip) => clip?.UnloadAudioData();
 
-    private LevelConfig.CharacterConfig[] CurrentCharacters() =>
-        IsAlive(levelSelector) ? levelSelector.GetLevelConfig(levelSelector.CurrLevelIndex)?.characters ?? [] : [];
+    private LevelConfig.CharacterConfig[] CurrentCharacters() => CurrentLevel()?.characters ?? [];
+
+    private LevelConfig? CurrentLevel() => IsAlive(levelSelector) ? levelSelector.GetLevelConfig(levelSelector.CurrLevelIndex) : null;
 
     private LevelConfig.CharacterConfig? CharacterAt(int index)
     {

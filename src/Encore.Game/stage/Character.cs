@@ -76,9 +76,12 @@ public sealed partial class Character : Component, ITriggerHandler2D
     /// <summary>The loop's audio player.</summary>
     public AudioPlayer? AudioSource => audioSource;
 
-    /// <summary>Audible, standing still and not being removed: only such a character counts as playing.</summary>
+    /// <summary>
+    /// Audible, standing still, awake and not being removed: only such a character counts as
+    /// playing. A sleeping one still holds its place and its loop runs on, unheard.
+    /// </summary>
     public bool IsPlaying => audioSource is not null && audioSource.Volume > 0f
-        && draggable is not null && !draggable.IsDragging && draggable.CanDrag && !destroing;
+        && draggable is not null && !draggable.IsDragging && draggable.CanDrag && !destroing && !asleep;
 
     /// <summary>The place it stands on, or is aimed at while carried.</summary>
     internal CharacterPlace? CurrentPlace => currPlace;
@@ -137,6 +140,7 @@ public sealed partial class Character : Component, ITriggerHandler2D
 
     protected override void OnAfterUpdate()
     {
+        FollowBand();
         if (destroing)
         {
             return;

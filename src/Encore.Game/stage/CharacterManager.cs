@@ -9,7 +9,7 @@ namespace Game1;
 /// spawn order, answers how many play and which are in use, and pauses and resumes them all.
 /// Every new loop starts at the sample of the oldest playing one, so the band plays in step.
 /// </summary>
-public sealed class CharacterManager : Component
+public sealed partial class CharacterManager : Component
 {
     private static CharacterManager? instance;
 

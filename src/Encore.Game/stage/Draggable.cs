@@ -24,6 +24,13 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
     /// <summary>Switched off while the object is carried, so it does not catch the pointer itself.</summary>
     public Collider2D? clickCollider;
 
+    /// <summary>
+    /// Screen pixels the pointer must travel from a press on the collider before the object is
+    /// picked up; 0 picks it up at once. A press held within this distance is a tap or a long
+    /// press for the object's other components, and nothing moves.
+    /// </summary>
+    public float grabDistance;
+
     private bool canDrag = true;
     private bool dragging;
     private Vector3 errorPos;
@@ -31,6 +38,8 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
     private Tween moveTween;
     private Camera? mainCamera;
     private Vector2? heldAt;
+    private bool pressHeld;
+    private Vector2 pressPoint;
 
     /// <summary>Raised every time the object has come to rest after being let go; the owner assigns it.</summary>
     public Action? OnFinishedDrag { get; set; }
@@ -79,6 +88,9 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
         }
     }
 
+    /// <summary>Pressed through the collider and not yet picked up (see <see cref="grabDistance"/>).</summary>
+    public bool IsPressHeld => pressHeld;
+
     /// <summary>Where the object glides when let go; writing it glides there at once unless the object is carried.</summary>
     public Vector3 EndPosition
     {
@@ -106,6 +118,28 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
         {
             Release();
         }
+    }
+
+    void IMouseHandler.OnMouseDown()
+    {
+        if (grabDistance > 0f && is3D && canDrag && Enabled)
+        {
+            pressHeld = true;
+            pressPoint = World?.Input.PointerPosition ?? Vector2.Zero;
+            return;
+        }
+        OnMouseDown();
+    }
+
+    void IMouseHandler.OnMouseUp()
+    {
+        if (pressHeld)
+        {
+            // Let go before it was picked up: a tap, which leaves the object where it stands.
+            pressHeld = false;
+            return;
+        }
+        OnMouseUp();
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -146,6 +180,14 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
 
     protected override void OnUpdate()
     {
+        if (pressHeld && World is { } world && Vector2.Distance(world.Input.PointerPosition, pressPoint) > grabDistance)
+        {
+            pressHeld = false;
+            if (canDrag)
+            {
+                Grab();
+            }
+        }
         if (!dragging)
         {
             return;
@@ -159,6 +201,8 @@ public sealed class Draggable : Component, IMouseHandler, IPointerDownHandler, I
             errorPos = Vector3.Zero;
         }
     }
+
+    protected override void OnDisabled() => pressHeld = false;
 
     protected override void OnDestroyed() => moveTween.Stop();
 

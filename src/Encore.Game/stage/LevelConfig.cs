@@ -37,6 +37,15 @@ public sealed class LevelConfig
     /// <summary>The level's characters; the index is the character index.</summary>
     public CharacterConfig[] characters = [];
 
+    /// <summary>Beats in one turn of the loops.</summary>
+    public int beatsPerLoop = Encore.Game.Formats.LevelData.DefaultBeatsPerLoop;
+
+    /// <summary>The surprise combos, each naming its musicians by character index.</summary>
+    public ComboConfig[] combos = [];
+
+    /// <summary>The loop that joins the band while a combo plays; none when the level has no combos.</summary>
+    public AudioClip? bonusLoop;
+
     /// <summary>Resource path of the level file this was read from.</summary>
     public string Path { get; init; } = "";
 
@@ -45,6 +54,16 @@ public sealed class LevelConfig
     /// as unavailable in the level selection and cannot be started.
     /// </summary>
     public bool Unavailable { get; init; }
+
+    /// <summary>A surprise combo: these characters playing together for a whole loop.</summary>
+    public sealed class ComboConfig
+    {
+        /// <summary>The combo's name in the store.</summary>
+        public string id = "";
+
+        /// <summary>Character indices of its musicians.</summary>
+        public int[] characters = [];
+    }
 
     /// <summary>One character of a level.</summary>
     public sealed class CharacterConfig

@@ -59,7 +59,10 @@ public static class LevelFile
                 beatThreshold = float.IsFinite(c.BeatThreshold) ? c.BeatThreshold : LevelCharacterData.DefaultBeatThreshold,
             }).ToArray(),
         };
-        WarnOfUnequalLoops(path, level.characters);
+        level.beatsPerLoop = data.BeatsPerLoop > 0 ? data.BeatsPerLoop : LevelData.DefaultBeatsPerLoop;
+        level.combos = LevelCombos.Resolve(path, data);
+        level.bonusLoop = level.combos.Length == 0 || string.IsNullOrEmpty(data.BonusLoop) ? null : resources.Load<AudioClip>(data.BonusLoop);
+        WarnOfUnequalLoops(path, level.characters, level.bonusLoop);
         return level;
     }
 
@@ -67,9 +70,9 @@ public static class LevelFile
     /// A new loop starts at the sample position of one already playing, so all loops of a level
     /// must share one length and rate; each loop that differs from most of the others is named.
     /// </summary>
-    private static void WarnOfUnequalLoops(string path, LevelConfig.CharacterConfig[] characters)
+    private static void WarnOfUnequalLoops(string path, LevelConfig.CharacterConfig[] characters, AudioClip? bonus)
     {
-        var clips = characters.Select(c => c.sound).OfType<AudioClip>().ToList();
+        var clips = characters.Select(c => c.sound).Append(bonus).OfType<AudioClip>().ToList();
         if (clips.Count < 2)
         {
             return;

@@ -3,7 +3,7 @@ using Encore.Engine;
 namespace Game1;
 
 /// <summary>The stage game's stored progress: per level index, whether the level was completed.</summary>
-public static class PlayerData
+public static partial class PlayerData
 {
     private const string CompletedPrefix = "qm_CompletedLevel";
 

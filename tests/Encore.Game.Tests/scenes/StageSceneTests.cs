@@ -103,9 +103,13 @@ public class StageSceneTests
         Assert.Equal(1, manager.CharactersPlaying());
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
 
-        // A press on the placed musician lands on its hitbox or its press collider; either picks it up.
-        var at = character.Node.Position;
-        host.Press(new Vector2(at.X + 960, at.Y + 640));
+        // A press on the placed musician lands on its hitbox or its press collider; either picks it
+        // up once the finger travels as far as a drag does, and not before (a tap moves nothing).
+        var at = new Vector2(character.Node.Position.X + 960, character.Node.Position.Y + 640);
+        host.Press(at);
+        host.Step(3);
+        Assert.False(character.Draggable.IsDragging);
+        host.MoveTo(at + new Vector2(0, 30));
         host.Step();
         Assert.True(character.Draggable.IsDragging);
     }

@@ -35,6 +35,12 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
         ("stumble", "Audio/Sfx/stumble.wav"),
         ("fail", "Audio/Sfx/fail.wav"),
         ("success", "Audio/Sfx/success.wav"),
+        // The loops that join a stage's band while one of its combos plays: each as long as the stage's own.
+        ("bonus0", "Audio/Bonus/bonus0.wav"),
+        ("bonus1", "Audio/Bonus/bonus1.wav"),
+        ("bonus2", "Audio/Bonus/bonus2.wav"),
+        ("bonus3", "Audio/Bonus/bonus3.wav"),
+        ("bonus4", "Audio/Bonus/bonus4.wav"),
     ];
 
     /// <summary>The runner's songs play at half the rate: a minute of mono tune each, kept small in the packages.</summary>

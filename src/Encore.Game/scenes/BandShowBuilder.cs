@@ -1,0 +1,128 @@
+using System.Numerics;
+using Encore.Engine.Audio;
+using Encore.Engine.Mathematics;
+using Encore.Engine.Rendering;
+using Encore.Engine.Scenes;
+using Encore.Engine.UI;
+using Game1;
+
+namespace Encore.Game.Scenes;
+
+/// <summary>
+/// What lets a child play with the band beyond placing it: the round sleep button under each
+/// place, the combo show (bonus loop, confetti, sweeping spotlights), the hint line that tells of
+/// them, and the stars of found combos on the level selection.
+/// </summary>
+internal static class BandShowBuilder
+{
+    /// <summary>The sleep button stands this far below a place's feet, clear of the figure's collider.</summary>
+    private const float SleepButtonDrop = 95f;
+    private const float SleepButtonSize = 96f;
+    private const int ConfettiOrder = 30;
+    private const float ComboStarSize = 56f;
+
+    private static readonly Color[] confettiColours = [Color.FromHex("#FF7BAC"), Color.FromHex("#FFC93C"), Color.FromHex("#4FC3F7"), Color.FromHex("#7ED957")];
+
+    /// <summary>A sleep button under every place of the stage.</summary>
+    public static void SleepButtons(StageBuilder stage, AudioPlayer click)
+    {
+        var sleep = SceneUI.Sprite("Sprites/Shared/btn_sleep");
+        var wake = SceneUI.Sprite("Sprites/Shared/btn_wake");
+        for (var i = 0; i < stage.Places.Count; i++)
+        {
+            var at = StageBuilder.PlacePositions[i] - new Vector2(0f, SleepButtonDrop);
+            var button = SceneUI.Button("Sleep" + i, stage.PlacesParent, "Sprites/Shared/btn_sleep", at, new Vector2(SleepButtonSize, SleepButtonSize));
+            SceneUI.ClickSound(button, click);
+            button.Object.AddComponent(new SleepButton
+            {
+                place = stage.Places[i],
+                button = button,
+                image = button.GetComponent<UIImage>(),
+                spriteSleep = sleep,
+                spriteWake = wake,
+            });
+        }
+    }
+
+    /// <summary>The combo show on the stage, watching the stage's manager.</summary>
+    public static ComboShow Combos(StageBuilder stage, LevelSelector selector)
+    {
+        var o = new SceneObject("ComboShow");
+        var bonus = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false };
+        o.AddComponent(bonus);
+        var lights = new List<UIImage>();
+        foreach (var x in new[] { -560f, 560f })
+        {
+            var light = SceneUI.Image("Spotlight", stage.PlacesParent, "Sprites/Stage0/place_light", new Vector2(x, 560f), new Vector2(420f, 900f));
+            light.RaycastTarget = false;
+            light.Color = Color.White.WithAlpha(0f);
+            ((UIRect)light.Node).Pivot = new Vector2(0.5f, 1f);
+            // The cone hangs from the top, so its picture (a light rising from the floor) is turned over.
+            light.Node.LocalScale = new Vector3(1f, -1f, 1f);
+            light.Node.SetAsFirstSibling();
+            lights.Add(light);
+        }
+        var confetti = new List<ParticleEmitter>();
+        var scrap = SceneUI.Sprite("Sprites/Shared/confetti");
+        for (var i = 0; i < confettiColours.Length; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var spout = new SceneObject("Confetti" + i);
+            spout.Node.SetParent(o.Node, keepWorld: false);
+            spout.Node.LocalPosition = new Vector3(side * 900f, 380f, -50f);
+            // Aimed up and in from the top corners, so the scraps arc over the band and fall.
+            spout.Node.LocalEulerAngles = new Vector3(0f, 0f, side * 35f);
+            confetti.Add(spout.AddComponent(new ParticleEmitter
+            {
+                Sprite = scrap,
+                Emitting = false,
+                Rate = 6f,
+                Lifetime = 2.6f,
+                Speed = 900f,
+                Spread = 50f,
+                Gravity = 700f,
+                StartSize = 26f,
+                EndSize = 20f,
+                StartColor = confettiColours[i],
+                EndColor = confettiColours[i].WithAlpha(0f),
+                SortOrder = ConfettiOrder,
+            }) as ParticleEmitter ?? throw new InvalidOperationException());
+        }
+        return o.AddComponent(new ComboShow
+        {
+            manager = stage.Manager,
+            levelSelector = selector,
+            bonus = bonus,
+            confetti = [.. confetti],
+            spotlights = [.. lights],
+        }) as ComboShow ?? throw new InvalidOperationException();
+    }
+
+    /// <summary>The second hint line, under the first, for a musician already playing.</summary>
+    public static void Hint(SceneNode screen)
+    {
+        var plate = SceneUI.Image("BandHint", screen, "Sprites/Shared/meter_bg", new Vector2(0, 215), new Vector2(1500, 84));
+        plate.PreserveAspect = false;
+        plate.RaycastTarget = false;
+        plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f });
+        SceneUI.Label("Text", plate.Node, "gameplay_hint_band", Vector2.Zero, new Vector2(1460, 70), 38, Color.White);
+        plate.Object.AddComponent<BandHint>();
+    }
+
+    /// <summary>A row of small stars along a level button's lower edge, one lit per combo of that level found.</summary>
+    public static void ComboStars(UIRect frame, int index, LevelConfig level)
+    {
+        if (level.combos.Length == 0)
+        {
+            return;
+        }
+        var stars = new UIImage[level.combos.Length];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var x = (i - ((stars.Length - 1) / 2f)) * (ComboStarSize + 8f);
+            stars[i] = SceneUI.Image("ComboStar" + i, frame, "Sprites/Shared/star_on", new Vector2(x, -150f), new Vector2(ComboStarSize, ComboStarSize));
+            stars[i].RaycastTarget = false;
+        }
+        frame.Object.AddComponent(new ComboStars { levelIndex = index, comboIds = [.. level.combos.Select(c => c.id)], stars = stars });
+    }
+}
