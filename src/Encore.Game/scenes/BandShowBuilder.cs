@@ -53,12 +53,11 @@ internal static class BandShowBuilder
         var lights = new List<UIImage>();
         foreach (var x in new[] { -560f, 560f })
         {
-            var light = SceneUI.Image("Spotlight", stage.PlacesParent, "Sprites/Stage0/place_light", new Vector2(x, 560f), new Vector2(420f, 900f));
+            var light = SceneUI.Image("Spotlight", stage.PlacesParent, "Sprites/Stage0/place_light", new Vector2(x, 560f), new Vector2(520f, 1000f));
             light.RaycastTarget = false;
             light.Color = Color.White.WithAlpha(0f);
+            // Hung from the top edge, it swings about that point; its bright foot falls on the floor.
             ((UIRect)light.Node).Pivot = new Vector2(0.5f, 1f);
-            // The cone hangs from the top, so its picture (a light rising from the floor) is turned over.
-            light.Node.LocalScale = new Vector3(1f, -1f, 1f);
             light.Node.SetAsFirstSibling();
             lights.Add(light);
         }
@@ -66,25 +65,24 @@ internal static class BandShowBuilder
         var scrap = SceneUI.Sprite("Sprites/Shared/confetti");
         for (var i = 0; i < confettiColours.Length; i++)
         {
-            var side = i % 2 == 0 ? -1f : 1f;
             var spout = new SceneObject("Confetti" + i);
             spout.Node.SetParent(o.Node, keepWorld: false);
-            spout.Node.LocalPosition = new Vector3(side * 900f, 380f, -50f);
-            // Aimed up and in from the top corners, so the scraps arc over the band and fall.
-            spout.Node.LocalEulerAngles = new Vector3(0f, 0f, side * 35f);
+            // Along the top edge, aimed down and spread wide: the scraps rain over the whole band.
+            spout.Node.LocalPosition = new Vector3(-720f + (480f * i), 580f, -50f);
+            spout.Node.LocalEulerAngles = new Vector3(0f, 0f, 180f);
             confetti.Add(spout.AddComponent(new ParticleEmitter
             {
                 Sprite = scrap,
                 Emitting = false,
-                Rate = 6f,
-                Lifetime = 2.6f,
-                Speed = 900f,
-                Spread = 50f,
-                Gravity = 700f,
-                StartSize = 26f,
-                EndSize = 20f,
+                Rate = 8f,
+                Lifetime = 4.5f,
+                Speed = 160f,
+                Spread = 140f,
+                Gravity = 90f,
+                StartSize = 30f,
+                EndSize = 24f,
                 StartColor = confettiColours[i],
-                EndColor = confettiColours[i].WithAlpha(0f),
+                EndColor = confettiColours[i].WithAlpha(0.5f),
                 SortOrder = ConfettiOrder,
             }) as ParticleEmitter ?? throw new InvalidOperationException());
         }
@@ -119,10 +117,9 @@ internal static class BandShowBuilder
         var stars = new UIImage[level.combos.Length];
         for (var i = 0; i < stars.Length; i++)
         {
-            var x = (i - ((stars.Length - 1) / 2f)) * (ComboStarSize + 8f);
-            stars[i] = SceneUI.Image("ComboStar" + i, frame, "Sprites/Shared/star_on", new Vector2(x, -150f), new Vector2(ComboStarSize, ComboStarSize));
+            stars[i] = SceneUI.Image("ComboStar" + i, frame, "Sprites/Shared/star_on", new Vector2(0f, -150f), new Vector2(ComboStarSize, ComboStarSize));
             stars[i].RaycastTarget = false;
         }
-        frame.Object.AddComponent(new ComboStars { levelIndex = index, comboIds = [.. level.combos.Select(c => c.id)], stars = stars });
+        frame.Object.AddComponent(new ComboStars { levelIndex = index, comboIds = [.. level.combos.Select(c => c.id)], stars = stars, spacing = ComboStarSize + 8f });
     }
 }

@@ -237,7 +237,7 @@ public sealed class ComboShow : Component
                 }
                 continue;
             }
-            light.TweenAlpha(0.65f, at);
+            light.TweenAlpha(0.9f, at);
             // Each cone swings to and fro about its foot, the neighbours in opposite directions.
             var side = i % 2 == 0 ? 1f : -1f;
             light.Node.LocalEulerAngles = new Vector3(0f, 0f, -side * SwingDegrees);

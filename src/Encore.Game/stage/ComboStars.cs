@@ -20,13 +20,20 @@ public sealed class ComboStars : Component
     /// <summary>How many of the level's combos have been found.</summary>
     public int Found => comboIds.Count(id => PlayerData.ComboFound(levelIndex, id));
 
-    /// <summary>Shows the stars for the combos found so far; called whenever the selection comes up.</summary>
+    /// <summary>Space from one star's centre to the next.</summary>
+    public float spacing = 64f;
+
+    /// <summary>Shows the stars for the combos found so far, centred in a row; called whenever the selection comes up.</summary>
     public void Refresh()
     {
         var found = Found;
         for (var i = 0; i < stars.Length; i++)
         {
             stars[i].Enabled = i < found;
+            if (stars[i].Node is UIRect rect)
+            {
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = (i - ((found - 1) / 2f)) * spacing };
+            }
         }
     }
 

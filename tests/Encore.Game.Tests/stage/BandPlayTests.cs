@@ -132,4 +132,20 @@ public class BandPlayTests
         Assert.Equal([true, true, true], Heard());
         Assert.All(band, c => Assert.Equal(band[1].AudioSource!.TimeSamples, c.AudioSource!.TimeSamples));
     }
+
+    [Fact]
+    public void The_hint_line_for_tap_sleep_and_solo_shows_once_the_first_musician_plays_and_leaves_after_its_time()
+    {
+        var plate = new SceneObject("BandHint");
+        var group = plate.AddComponent<UIGroup>();
+        var hint = plate.AddComponent(new BandHint { showSeconds = 2f }) as BandHint;
+        rig.Host.RunSeconds(1);
+        Assert.Equal(0f, group.Alpha);
+        rig.SpawnOn(0, 0);
+        rig.Host.RunSeconds(0.5);
+        Assert.True(hint!.IsShowing && group.Alpha == 1f);
+        rig.Host.RunSeconds(2);
+        Assert.False(hint.IsShowing);
+        Assert.Equal(0f, group.Alpha);
+    }
 }
