@@ -16,7 +16,18 @@ public sealed partial class CharacterManager
     public bool IsPaused => paused;
 
     /// <summary>The character of that index when it plays and is heard; none otherwise.</summary>
-    public Character? HeardCharacter(int index) => characters.Find(c => c.Index == index && c.IsPlaying && c.IsHeard);
+    public Character? HeardCharacter(int index)
+    {
+        // Asked every frame for each combo's musicians: a plain walk, no closure to allocate.
+        foreach (var c in characters)
+        {
+            if (c.Index == index && c.IsPlaying && c.IsHeard)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// Gives the solo to a character standing on its place, or ends it when that character has it.
