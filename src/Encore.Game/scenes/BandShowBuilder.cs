@@ -21,13 +21,11 @@ internal static class BandShowBuilder
     private const int ConfettiOrder = 30;
     private const float ComboStarSize = 56f;
 
-    private static readonly Color[] confettiColours = [Color.FromHex("#FF7BAC"), Color.FromHex("#FFC93C"), Color.FromHex("#4FC3F7"), Color.FromHex("#7ED957")];
-
     /// <summary>A sleep button under every place of the stage.</summary>
     public static void SleepButtons(StageBuilder stage, AudioPlayer click)
     {
-        var sleep = SceneUI.Sprite("Sprites/Shared/btn_sleep");
-        var wake = SceneUI.Sprite("Sprites/Shared/btn_wake");
+        var sleep = SceneUI.Sprite(stage.PlacesParent.Object, "Sprites/Shared/btn_sleep");
+        var wake = SceneUI.Sprite(stage.PlacesParent.Object, "Sprites/Shared/btn_wake");
         for (var i = 0; i < stage.Places.Count; i++)
         {
             var at = StageBuilder.PlacePositions[i] - new Vector2(0f, SleepButtonDrop);
@@ -62,29 +60,18 @@ internal static class BandShowBuilder
             lights.Add(light);
         }
         var confetti = new List<ParticleEmitter>();
-        var scrap = SceneUI.Sprite("Sprites/Shared/confetti");
-        for (var i = 0; i < confettiColours.Length; i++)
+        var scrap = SceneUI.Sprite(o, "Sprites/Shared/confetti");
+        for (var i = 0; i < Palette.ComboConfetti.Count; i++)
         {
             var spout = new SceneObject("Confetti" + i);
             spout.Node.SetParent(o.Node, keepWorld: false);
             // Along the top edge, aimed down and spread wide: the scraps rain over the whole band.
             spout.Node.LocalPosition = new Vector3(-720f + (480f * i), 580f, -50f);
             spout.Node.LocalEulerAngles = new Vector3(0f, 0f, 180f);
-            confetti.Add(spout.AddComponent(new ParticleEmitter
-            {
-                Sprite = scrap,
-                Emitting = false,
-                Rate = 8f,
-                Lifetime = 4.5f,
-                Speed = 160f,
-                Spread = 140f,
-                Gravity = 90f,
-                StartSize = 30f,
-                EndSize = 24f,
-                StartColor = confettiColours[i],
-                EndColor = confettiColours[i].WithAlpha(0.5f),
-                SortOrder = ConfettiOrder,
-            }) as ParticleEmitter ?? throw new InvalidOperationException());
+            var colour = Palette.ComboConfetti[i];
+            var rain = (ParticleLook.ComboRain with { StartColor = colour, EndColor = colour.WithAlpha(0.5f) }).Make(scrap, ConfettiOrder);
+            rain.Emitting = false;
+            confetti.Add(spout.AddComponent(rain));
         }
         return o.AddComponent(new ComboShow
         {
@@ -93,7 +80,7 @@ internal static class BandShowBuilder
             bonus = bonus,
             confetti = [.. confetti],
             spotlights = [.. lights],
-        }) as ComboShow ?? throw new InvalidOperationException();
+        });
     }
 
     /// <summary>The second hint line, under the first, for a musician already playing.</summary>

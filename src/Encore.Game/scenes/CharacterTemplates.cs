@@ -103,7 +103,7 @@ public static class CharacterTemplates
             notes2 = notes2,
             zOrder = zOrder,
             ragdollController = ragdollController,
-        }) as Character;
+        });
         root.AddComponent(zOrder);
         root.AddComponent(new MusicianTouch { character = character, animator = animator, burst = notes2 });
         root.AddComponent(new MusicianLook { character = character, animator = animator, sleepMark = SleepMark(root, world, size) });

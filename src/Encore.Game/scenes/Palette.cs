@@ -59,4 +59,7 @@ public static class Palette
 
     /// <summary>Behind the grown-ups' corner and its question: the menu dimmed in deep violet.</summary>
     public static Color CornerDim { get; } = Color.FromHex("#140F29B8");
+
+    /// <summary>The four colours of the combo show's confetti rain.</summary>
+    public static IReadOnlyList<Color> ComboConfetti { get; } = [Color.FromHex("#FF7BAC"), Color.FromHex("#FFC93C"), Color.FromHex("#4FC3F7"), Color.FromHex("#7ED957")];
 }

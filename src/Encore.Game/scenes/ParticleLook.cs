@@ -16,6 +16,9 @@ internal sealed record ParticleLook(float Rate, float Lifetime, float Speed, flo
     /// <summary>The reward's confetti of stars, thrown high and falling, fading to pink; it flies on while the reward pauses the stage.</summary>
     public static ParticleLook Confetti { get; } = new(Rate: 14f, Lifetime: 2.6f, Speed: 950f, Spread: 25f, Gravity: 520f, StartSize: 46f, EndSize: 20f, Color.White, Palette.Confetti.WithAlpha(0f), UnscaledTime: true);
 
+    /// <summary>The combo show's rain of confetti scraps, falling slowly and wide from the top edge; tinted per stream.</summary>
+    public static ParticleLook ComboRain { get; } = new(Rate: 8f, Lifetime: 4.5f, Speed: 160f, Spread: 140f, Gravity: 90f, StartSize: 30f, EndSize: 24f, Color.White, Color.White.WithAlpha(0.5f));
+
     /// <summary>The notes that drift up from a playing musician, growing as they fade.</summary>
     public static ParticleLook Notes { get; } = new(Rate: 2.5f, Lifetime: 1.6f, Speed: 90f, Spread: 35f, Gravity: 0f, StartSize: 34f, EndSize: 52f, Color.White, Color.White.WithAlpha(0f));
 

@@ -41,7 +41,7 @@ public sealed partial class CharacterManager
             Log.Info("Solo ended.");
             return;
         }
-        if (!character || !characters.Contains(character) || !character.IsAtRestOnPlace)
+        if (!IsAlive(character) || !characters.Contains(character) || !character.IsAtRestOnPlace)
         {
             return;
         }
@@ -53,7 +53,7 @@ public sealed partial class CharacterManager
     /// <summary>The solo ends as soon as its character leaves its place, is removed or is gone.</summary>
     protected override void OnAfterUpdate()
     {
-        if (soloist is not null && (!soloist || !characters.Contains(soloist) || !soloist.IsAtRestOnPlace || soloist.IsAsleep))
+        if (soloist is not null && (!IsAlive(soloist) || !characters.Contains(soloist) || !soloist.IsAtRestOnPlace || soloist.IsAsleep))
         {
             soloist = null;
             Log.Info("Solo ended.");

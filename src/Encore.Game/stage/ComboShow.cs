@@ -191,7 +191,7 @@ public sealed class ComboShow : Component
             c.Emitting = false;
         }
         ShowSpotlights(false, at);
-        if (bonus is null || !bonus)
+        if (!IsAlive(bonus))
         {
             return;
         }

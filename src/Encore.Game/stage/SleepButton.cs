@@ -28,7 +28,7 @@ public sealed class SleepButton : Component
     private bool shown;
 
     /// <summary>The musician the button speaks for: the one standing on its place, at rest.</summary>
-    public Character? Musician => place?.character is { } c && c && c.IsAtRestOnPlace && c.LastPlace == place ? c : null;
+    public Character? Musician => place?.character is { } c && IsAlive(c) && c.IsAtRestOnPlace && c.LastPlace == place ? c : null;
 
     /// <summary>Sends the place's musician to sleep or wakes it; bound to the button's click.</summary>
     public void OnClick()

@@ -82,9 +82,9 @@ public class BandPlayTests
         rig.Host.Step();
         Assert.True(end.Interactable);
         var sleeper = band[2];
-        var button = new SceneObject("Sleep").AddComponent(new SleepButton { place = rig.Places[2] }) as SleepButton;
+        var button = new SceneObject("Sleep").AddComponent(new SleepButton { place = rig.Places[2] });
 
-        button!.OnClick();
+        button.OnClick();
         rig.Host.RunSeconds(0.5);
         Assert.True(sleeper.IsAsleep && sleeper.AudioSource!.Mute && sleeper.AudioSource.IsPlaying);
         Assert.Equal((5, 4, false), (rig.Manager.CharactersCount(), rig.Manager.CharactersPlaying(), end.Interactable));
@@ -138,12 +138,12 @@ public class BandPlayTests
     {
         var plate = new SceneObject("BandHint");
         var group = plate.AddComponent<UIGroup>();
-        var hint = plate.AddComponent(new BandHint { showSeconds = 2f }) as BandHint;
+        var hint = plate.AddComponent(new BandHint { showSeconds = 2f });
         rig.Host.RunSeconds(1);
         Assert.Equal(0f, group.Alpha);
         rig.SpawnOn(0, 0);
         rig.Host.RunSeconds(0.5);
-        Assert.True(hint!.IsShowing && group.Alpha == 1f);
+        Assert.True(hint.IsShowing && group.Alpha == 1f);
         rig.Host.RunSeconds(2);
         Assert.False(hint.IsShowing);
         Assert.Equal(0f, group.Alpha);

@@ -22,8 +22,8 @@ public class ComboTests
         new SceneObject("Levels").AddComponent(selector);
         selector.StartLevel(1);
         var o = new SceneObject("Show");
-        bonus = o.AddComponent(new AudioPlayer { PlayOnAwake = false }) as AudioPlayer ?? throw new InvalidOperationException();
-        show = o.AddComponent(new ComboShow { manager = rig.Manager, levelSelector = selector, bonus = bonus }) as ComboShow ?? throw new InvalidOperationException();
+        bonus = o.AddComponent(new AudioPlayer { PlayOnAwake = false });
+        show = o.AddComponent(new ComboShow { manager = rig.Manager, levelSelector = selector, bonus = bonus });
     }
 
     private double LoopSeconds => StageRig.ClipSamples / 32000.0;
