@@ -91,8 +91,7 @@ internal static class BandShowBuilder
         plate.RaycastTarget = false;
         plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f });
         SceneUI.Label("Text", plate.Node, "gameplay_hint_band", Vector2.Zero, new Vector2(1460, 70), 38, Color.White);
-        var voice = plate.Object.AddComponent(new AudioPlayer { PlayOnAwake = false });
-        plate.Object.AddComponent(new BandHint { voice = voice });
+        plate.Object.AddComponent<BandHint>();
     }
 
     /// <summary>A row of small stars along a level button's lower edge, one lit per combo of that level found.</summary>

@@ -1,4 +1,3 @@
-using Encore.Engine.Audio;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 
@@ -6,25 +5,17 @@ namespace Game1;
 
 /// <summary>
 /// The gameplay hint's second line (a UI group: its plate and text): once the first musician of a
-/// visit plays, it tells for a few seconds what a tap, the round button and a long press do, and
-/// says it aloud in the current language for a child who cannot read yet.
+/// visit plays, it tells for a few seconds what a tap, the round button and a long press do.
 /// </summary>
 public sealed class BandHint : Component
 {
     private const float FadePerSecond = 3f;
 
-    /// <summary>Seconds the line stays once shown: as long as its voice speaks, and a little more.</summary>
-    public float showSeconds = 7.5f;
-
-    /// <summary>Speaks the line; may be none.</summary>
-    public AudioPlayer? voice;
-
-    /// <summary>Base name of the line's localized clips ("LocalizedAudio/" + name + "_" + language code).</summary>
-    public string voiceName = "gameplay_hint_band";
+    /// <summary>Seconds the line stays once shown.</summary>
+    public float showSeconds = 7f;
 
     private UIGroup? group;
     private float shownFor = -1f;
-    private AudioClip? spoken;
 
     /// <summary>True while the line is wanted on screen.</summary>
     public bool IsShowing => shownFor >= 0f && shownFor < showSeconds;
@@ -40,12 +31,6 @@ public sealed class BandHint : Component
         }
     }
 
-    protected override void OnDisabled()
-    {
-        voice?.Stop();
-        AudioDataController.UnloadLocalizedAudioData(spoken);
-        spoken = null;
-    }
 
     protected override void OnUpdate()
     {
@@ -57,7 +42,6 @@ public sealed class BandHint : Component
         if (shownFor < 0f && manager.AnyCharacterIsPlaying())
         {
             shownFor = 0f;
-            Speak();
         }
         else if (shownFor >= 0f)
         {
@@ -66,16 +50,5 @@ public sealed class BandHint : Component
         var wanted = IsShowing ? 1f : 0f;
         var step = FadePerSecond * World.Time.UnscaledDeltaTime;
         group.Alpha = group.Alpha < wanted ? MathF.Min(wanted, group.Alpha + step) : MathF.Max(wanted, group.Alpha - step);
-    }
-
-    private void Speak()
-    {
-        if (voice is null || string.IsNullOrEmpty(voiceName))
-        {
-            return;
-        }
-        AudioDataController.UnloadLocalizedAudioData(spoken);
-        spoken = AudioDataController.LoadLocalizedAudioData(voiceName);
-        voice.PlayOneShot(spoken);
     }
 }
