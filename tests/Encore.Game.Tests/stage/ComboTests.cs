@@ -134,7 +134,7 @@ public sealed class ComboFileTests : IDisposable
         var host = new HeadlessHost();
         for (var i = 0; i < 5; i++)
         {
-            var level = LevelFile.Load($"Levels/level{i}")!;
+            var level = LevelFile.Load(host.World.Resources, $"Levels/level{i}")!;
             Assert.InRange(level.combos.Length, 2, 3);
             Assert.All(level.combos, c => Assert.InRange(c.characters.Length, 2, 3));
             var loop = level.characters[0].sound!;
@@ -152,7 +152,7 @@ public sealed class ComboFileTests : IDisposable
                         {"id": "alone", "musicians": ["b"]}, {"id": "ok", "musicians": ["b", "a"]}]}
             """);
         var host = new HeadlessHost(content.Root);
-        var level = LevelFile.Load("Levels/l")!;
+        var level = LevelFile.Load(host.World.Resources, "Levels/l")!;
         var combo = Assert.Single(level.combos);
         Assert.Equal("ok", combo.id);
         Assert.Equal([0, 1], combo.characters);
