@@ -126,9 +126,8 @@ public class DesktopDrawBenchmark
     [Benchmark]
     public void RendererFrame()
     {
-        device.Clear(XnaColor.Black);
         render.Build(render.DrawList);
-        renderer.Draw(render.DrawList);
+        renderer.Draw(render.DrawList, XnaColor.Black);
         Finish();
     }
 

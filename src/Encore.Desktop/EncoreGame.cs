@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Encore.Desktop.Audio;
 using Encore.Desktop.Platform;
@@ -38,6 +39,7 @@ public sealed class EncoreGame : XnaGame
     private readonly FramePacer pacer = new();
     private readonly DrawnFrame shown = new();
     private readonly CloseSignals? signals;
+    private readonly Task<(string? Regular, string? Bold)> fonts;
     private WindowSettings windowed;
     private long framesRun;
     private bool screenshotDue;
@@ -46,12 +48,15 @@ public sealed class EncoreGame : XnaGame
     private ScriptPlayer? script;
     private bool fullscreen;
     private double lastDrawn;
+    private bool presented;
 
     public EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals = null)
     {
         this.options = options;
         this.dataDir = dataDir;
         this.signals = signals;
+        // The font search asks fontconfig, a process of its own: it runs while the window opens.
+        fonts = Task.Run(() => FontLocator.Find(options.FontFile));
         World = new World(new WorldOptions
         {
             Clock = clock,
@@ -164,6 +169,18 @@ public sealed class EncoreGame : XnaGame
         base.Draw(gameTime);
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!presented)
+        {
+            // Measured from the process's own start, so the runtime's and the window's start-up count too.
+            presented = true;
+            var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame presented {seconds:0.000} s after the process started."));
+        }
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         World.Log.Info("Window closed.");
@@ -177,7 +194,7 @@ public sealed class EncoreGame : XnaGame
     protected override void LoadContent()
     {
         base.LoadContent();
-        renderer = new DrawListRenderer(GraphicsDevice, World.Log, options.FontFile);
+        renderer = new DrawListRenderer(GraphicsDevice, World.Log, options.FontFile, new SpriteCache(SpriteCache.DefaultFolder()), fonts);
     }
 
     protected override void UnloadContent()
@@ -190,10 +207,13 @@ public sealed class EncoreGame : XnaGame
     /// <summary>Draws one frame into the back buffer: the world's draw list over the background colour.</summary>
     private void DrawFrame()
     {
-        GraphicsDevice.Clear(ClearColour);
-        if (renderer is not null && World.FindSystem<RenderSystem>() is { } render)
+        if (renderer is null || World.FindSystem<RenderSystem>() is not { } render)
         {
-            renderer.Draw(render.DrawList);
+            GraphicsDevice.Clear(ClearColour);
+        }
+        else
+        {
+            renderer.Draw(render.DrawList, ClearColour);
             var pp = GraphicsDevice.PresentationParameters;
             shown.Remember(render.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
             lastDrawn = clock.Now;

@@ -7,6 +7,7 @@ namespace Encore.Desktop.Tests;
 public static class DesktopProgram
 {
     private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
+    private static readonly string cacheHome = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "encore-desktop-tests-cache");
 
     public static string Path { get; } = typeof(DesktopProgram).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>()
@@ -26,6 +27,8 @@ public static class DesktopProgram
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        // The game's sprite cache goes to a folder of the tests, not the user's own cache.
+        start.Environment["XDG_CACHE_HOME"] = cacheHome;
         start.ArgumentList.Add(Path);
         foreach (var a in args)
         {

@@ -27,18 +27,35 @@ public sealed class DrawListRenderer : IDisposable
     private float lastScale;
     private Texture2D? lastTexture;
 
-    public DrawListRenderer(GraphicsDevice device, EngineLog log, string? fontOverride = null)
+    /// <summary>A renderer for the device; the font search may already run in the background, the sprite cache keeps pictures between starts.</summary>
+    public DrawListRenderer(GraphicsDevice device, EngineLog log, string? fontOverride = null, SpriteCache? sprites = null, Task<(string? Regular, string? Bold)>? fonts = null)
     {
         this.device = device;
         batch = new QuadBatch(device);
-        textures = new TextureCache(device, log);
-        text = new TextRenderer(batch, fontOverride, log);
+        textures = new TextureCache(device, log, sprites);
+        text = new TextRenderer(batch, fontOverride, log, fonts);
     }
 
-    /// <summary>Draws a whole frame's list; the back buffer is the target left set afterwards.</summary>
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Draws a whole frame's list over the background colour; the back buffer is the target left
+    /// set afterwards. Pictures the frame needs for the first time are made side by side and the
+    /// frame drawn again with them, so no picture of it is missing when it is shown.
+    /// </summary>
+    public void Draw(DrawList list, XnaColor background)
+    {
+        DrawOnce(list, background);
+        if (textures.FinishPending())
+        {
+            DrawOnce(list, background);
+        }
+    }
+
+    private void DrawOnce(DrawList list, XnaColor background)
     {
         lastFile = null;
+        device.SetRenderTarget(null);
+        device.ScissorRectangle = new XnaRectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Clear(background);
         foreach (ref readonly var pass in list.Passes)
         {
             RenderTarget2D? target = pass.Target is { } t ? textures.ForRenderTexture(t) : null;

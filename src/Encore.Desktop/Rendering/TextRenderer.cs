@@ -26,10 +26,11 @@ public sealed class TextRenderer : IFontStashRenderer2, IDisposable
     private readonly Dictionary<LayoutKey, TextLayout> layouts = [];
     private Matrix4x4 glyphToTarget;
 
-    public TextRenderer(QuadBatch batch, string? fontOverride, EngineLog log)
+    /// <summary>Text with the font files found for the override (or the system's); a search already started in the background may be handed in.</summary>
+    public TextRenderer(QuadBatch batch, string? fontOverride, EngineLog log, Task<(string? Regular, string? Bold)>? found = null)
     {
         this.batch = batch;
-        var (regularFile, boldFile) = FontLocator.Find(fontOverride);
+        var (regularFile, boldFile) = found?.GetAwaiter().GetResult() ?? FontLocator.Find(fontOverride);
         if (regularFile is null)
         {
             log.Error(fontOverride is null

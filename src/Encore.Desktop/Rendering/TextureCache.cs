@@ -7,7 +7,8 @@ namespace Encore.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures for the engine's textures: content files rasterised at the largest size they were
-/// drawn at so far (SVG stays sharp when it grows), render targets for cameras, uploaded pixels for
+/// drawn at so far (SVG stays sharp when it grows), made on worker threads and kept between starts
+/// by the sprite cache, render targets for cameras, uploaded pixels for
 /// code-written textures. A file that cannot be drawn shows a magenta and white checker, with one
 /// error line naming it.
 /// </summary>
@@ -19,11 +20,14 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice device;
     private readonly EngineLog log;
     private readonly Dictionary<Texture, Entry> entries = [];
+    private readonly Dictionary<FileTexture, Job> pending = [];
+    private readonly SpriteCache sprites;
 
-    public TextureCache(GraphicsDevice device, EngineLog log)
+    public TextureCache(GraphicsDevice device, EngineLog log, SpriteCache? sprites = null)
     {
         this.device = device;
         this.log = log;
+        this.sprites = sprites ?? new SpriteCache(null);
         White = new Texture2D(device, 1, 1);
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
         Placeholder = MakeChecker(device);
@@ -35,7 +39,15 @@ public sealed class TextureCache : IDisposable
     /// <summary>What a missing or broken picture draws as.</summary>
     public Texture2D Placeholder { get; }
 
-    /// <summary>The GPU texture for a file texture drawn at a scale of its authored size.</summary>
+    /// <summary>True while pictures asked for in this frame are still being read or rasterised.</summary>
+    public bool HasPending => pending.Count > 0;
+
+    /// <summary>
+    /// The GPU texture for a file texture drawn at a scale of its authored size. A picture not yet
+    /// made at that size is started on a worker thread and the texture it had (or the placeholder)
+    /// is answered; <see cref="FinishPending"/> then brings every started picture in, so the pictures
+    /// one frame needs are made side by side.
+    /// </summary>
     public Texture2D ForFile(FileTexture texture, float scale)
     {
         var side = MathF.Max(texture.Width, texture.Height);
@@ -55,33 +67,45 @@ public sealed class TextureCache : IDisposable
             entries[texture] = new Entry(Placeholder, wanted, Failed: true, Owned: false);
             return Placeholder;
         }
-        var w = Math.Max(1, (int)MathF.Round(texture.Width * wanted));
-        var h = Math.Max(1, (int)MathF.Round(texture.Height * wanted));
-        byte[]? pixels = null;
-        var reason = "it is not a picture";
-        try
+        if (!pending.TryGetValue(texture, out var job) || job.Scale < wanted)
         {
-            pixels = SvgRasterizer.Rasterize(texture.FullPath, w, h);
+            var w = Math.Max(1, (int)MathF.Round(texture.Width * wanted));
+            var h = Math.Max(1, (int)MathF.Round(texture.Height * wanted));
+            var path = texture.FullPath;
+            pending[texture] = new Job(wanted, w, h, Task.Run(() => Make(path, w, h)));
         }
-        catch (Exception ex)
+        return e?.Texture ?? Placeholder;
+    }
+
+    /// <summary>Waits for the pictures started in this frame and uploads them; true when any was waited for.</summary>
+    public bool FinishPending()
+    {
+        if (pending.Count == 0)
         {
-            reason = ex.Message;
+            return false;
         }
-        if (pixels is null)
+        foreach (var (texture, job) in pending)
         {
-            if (e is null)
+            var (pixels, reason) = job.Pixels.GetAwaiter().GetResult();
+            entries.TryGetValue(texture, out var e);
+            if (pixels is null)
             {
-                log.Error($"Sprite file '{texture.FullPath}' cannot be drawn ({reason}); a placeholder is shown.");
+                if (e is null)
+                {
+                    log.Error($"Sprite file '{texture.FullPath}' cannot be drawn ({reason}); a placeholder is shown.");
+                }
+                e?.Dispose();
+                entries[texture] = new Entry(Placeholder, job.Scale, Failed: true, Owned: false);
+                continue;
             }
+            var made = new Texture2D(device, job.Width, job.Height, false, SurfaceFormat.Color);
+            made.SetData(pixels);
             e?.Dispose();
-            entries[texture] = new Entry(Placeholder, wanted, Failed: true, Owned: false);
-            return Placeholder;
+            entries[texture] = new Entry(made, job.Scale, Failed: false, Owned: true);
         }
-        var made = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        made.SetData(pixels);
-        e?.Dispose();
-        entries[texture] = new Entry(made, wanted, Failed: false, Owned: true);
-        return made;
+        pending.Clear();
+        sprites.FlushLog(log);
+        return true;
     }
 
     /// <summary>The render target of a camera's texture, made again when its size changed.</summary>
@@ -128,6 +152,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Let started pictures finish their cache writes; they are not uploaded any more.
+        Task.WaitAll(pending.Values.Select(j => j.Pixels));
+        pending.Clear();
         foreach (var e in entries.Values)
         {
             e.Dispose();
@@ -152,6 +179,20 @@ public sealed class TextureCache : IDisposable
         t.SetData(pixels);
         return t;
     }
+
+    private (byte[]? Pixels, string Reason) Make(string path, int width, int height)
+    {
+        try
+        {
+            return (sprites.Pixels(path, width, height), "it is not a picture");
+        }
+        catch (Exception ex)
+        {
+            return (null, ex.Message);
+        }
+    }
+
+    private sealed record Job(float Scale, int Width, int Height, Task<(byte[]? Pixels, string Reason)> Pixels);
 
     private sealed record Entry(Texture2D Texture, float Scale, bool Failed, bool Owned)
     {
