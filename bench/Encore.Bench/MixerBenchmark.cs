@@ -10,7 +10,7 @@ namespace Encore.Bench;
 /// every voice (44.1 kHz clips at pitches from 0.9 to 1.1, cubic interpolation, gain ramps, output
 /// history for loudness readers), against a plain loop that only sums the same samples, one clip
 /// frame per output frame (the cost floor of any mixer). The share of a core is the mean time
-/// over the one second of sound rendered.
+/// over the one second of sound rendered. Lanes false is the mixer with its vector lanes off.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ShareOfCoreConfig))]
@@ -25,9 +25,14 @@ public class MixerBenchmark
     private readonly float[] output = new float[AudioMixerSystem.DefaultSampleRate * 2];
     private AudioMixerSystem mixer = null!;
 
+    /// <summary>Vector lanes in the mixer's inner loops, or the scalar loop alone (as before they came).</summary>
+    [Params(true, false)]
+    public bool Lanes { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
+        RenderVoice.Vectorised = Lanes && System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated;
         var world = new World();
         mixer = world.GetSystem<AudioMixerSystem>();
         var random = new Random(128);

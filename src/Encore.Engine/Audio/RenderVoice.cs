@@ -1,3 +1,8 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
 namespace Encore.Engine.Audio;
 
 /// <summary>
@@ -7,6 +12,13 @@ namespace Encore.Engine.Audio;
 /// </summary>
 internal sealed class RenderVoice
 {
+    /// <summary>
+    /// Whether stereo blocks with steady gains are mixed four frames at a time in vector lanes. The
+    /// lanes do the scalar loop's arithmetic in its order, so both give the same bits; tests turn
+    /// it off to compare.
+    /// </summary>
+    internal static bool Vectorised { get; set; } = Vector256.IsHardwareAccelerated;
+
     private AudioClip? clip;
     private PlayStep step;
     private bool loop;
@@ -178,7 +190,18 @@ internal sealed class RenderVoice
         var (idx, frac, den, stepWhole, stepPart) = ((int)c.Index, (long)c.Frac, (long)step.Denominator, (int)step.Whole, (long)step.Part);
         var (gl, gr, gg) = (g.Left, g.Right, g.Group);
         var rendered = frames;
-        for (var i = 0; i < frames; i++)
+        var i = 0;
+        if (Vectorised && stepWhole >= 0 && g.LeftStep == 0f && g.RightStep == 0f && g.GroupStep == 0f)
+        {
+            var walk = new Walk(stepWhole, stepPart, den, len, c.Loop);
+            i = MixStereoSteady(data, block, frames, ref idx, ref frac, walk, inv, gl, gr, gg, history, blockStart, out var ended);
+            if (ended)
+            {
+                c.Set(idx, (ulong)frac, true);
+                return;
+            }
+        }
+        for (; i < frames; i++)
         {
             var t = (float)(frac * inv);
             float yl, yr;
@@ -215,6 +238,129 @@ internal sealed class RenderVoice
         c.Set(idx, (ulong)frac, rendered < frames);
     }
 
+    /// <summary>
+    /// Mixes groups of four frames of a stereo clip at steady gains, each group in eight lanes (four
+    /// frames, left and right), until the block ends or a group would reach an edge of the clip, where
+    /// the scalar loop takes over. Returns the frames done; ended when a clip that does not loop ran out.
+    /// </summary>
+    private static int MixStereoSteady(float[] data, Span<float> block, int frames, ref int idx, ref long frac, in Walk w, double inv, float gl, float gr, float gg, OutputHistory? history, long blockStart, out bool ended)
+    {
+        ended = false;
+        var fast = w.Length >= 4 ? (uint)(w.Length - 3) : 0u;
+        // A stereo frame is two floats side by side: one 64-bit element holds both channels.
+        ref var first = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<float, double>(data.AsSpan()));
+        var gains = Vector256.Create(gl, gr, gl, gr, gl, gr, gl, gr);
+        var group = Vector256.Create(gg);
+        ref var output = ref MemoryMarshal.GetReference(block);
+        var i = 0;
+        for (; i + 4 <= frames; i += 4)
+        {
+            var (i0, f0) = (idx, frac);
+            var (i1, f1) = (i0, f0);
+            Step(ref i1, ref f1, w.Whole, w.Part, w.Denominator);
+            var (i2, f2) = (i1, f1);
+            Step(ref i2, ref f2, w.Whole, w.Part, w.Denominator);
+            var (i3, f3) = (i2, f2);
+            Step(ref i3, ref f3, w.Whole, w.Part, w.Denominator);
+            // The head only moves forward: with the first and the last frame clear of the clip's
+            // edges, so are the two between, and none of them wrapped.
+            if ((uint)(i0 - 1) >= fast || (uint)(i3 - 1) >= fast)
+            {
+                break;
+            }
+            var t = Spread((float)(f0 * inv), (float)(f1 * inv), (float)(f2 * inv), (float)(f3 * inv));
+            Points(ref first, i0, i1, i2, i3, out var xm1, out var x0, out var x1, out var x2);
+            var lr = Hermite(xm1, x0, x1, x2, t) * gains;
+            var at = (nuint)(2 * i);
+            (Vector256.LoadUnsafe(ref output, at) + (lr * group)).StoreUnsafe(ref output, at);
+            if (history is not null)
+            {
+                AddToHistory(history, lr, blockStart + i);
+            }
+            (idx, frac) = (i3, f3);
+            if (!Advance(ref idx, ref frac, w.Whole, w.Part, w.Denominator, w.Length, w.Loop))
+            {
+                ended = true;
+                return i + 4;
+            }
+        }
+        return i;
+    }
+
+    /// <summary>
+    /// The four points around each of four frames, one stereo frame per 64-bit element: xm1 holds
+    /// the frames before, x0 the frames at, x1 and x2 those after. The indices are inside the clip
+    /// with one frame before and two after (the caller checked).
+    /// </summary>
+    private static void Points(ref double first, int i0, int i1, int i2, int i3, out Vector256<float> xm1, out Vector256<float> x0, out Vector256<float> x1, out Vector256<float> x2)
+    {
+        if (Avx.IsSupported)
+        {
+            // Each frame's four points lie side by side: four loads, then a 4 × 4 transpose.
+            var a = Vector256.LoadUnsafe(ref Unsafe.Add(ref first, i0 - 1));
+            var b = Vector256.LoadUnsafe(ref Unsafe.Add(ref first, i1 - 1));
+            var c = Vector256.LoadUnsafe(ref Unsafe.Add(ref first, i2 - 1));
+            var d = Vector256.LoadUnsafe(ref Unsafe.Add(ref first, i3 - 1));
+            var abLow = Avx.UnpackLow(a, b);
+            var abHigh = Avx.UnpackHigh(a, b);
+            var cdLow = Avx.UnpackLow(c, d);
+            var cdHigh = Avx.UnpackHigh(c, d);
+            xm1 = Avx.Permute2x128(abLow, cdLow, 0x20).AsSingle();
+            x0 = Avx.Permute2x128(abHigh, cdHigh, 0x20).AsSingle();
+            x1 = Avx.Permute2x128(abLow, cdLow, 0x31).AsSingle();
+            x2 = Avx.Permute2x128(abHigh, cdHigh, 0x31).AsSingle();
+            return;
+        }
+        xm1 = Gather(ref first, i0 - 1, i1 - 1, i2 - 1, i3 - 1);
+        x0 = Gather(ref first, i0, i1, i2, i3);
+        x1 = Gather(ref first, i0 + 1, i1 + 1, i2 + 1, i3 + 1);
+        x2 = Gather(ref first, i0 + 2, i1 + 2, i2 + 2, i3 + 2);
+    }
+
+    private static Vector256<float> Gather(ref double first, int a, int b, int c, int d) =>
+        Vector256.Create(Unsafe.Add(ref first, a), Unsafe.Add(ref first, b), Unsafe.Add(ref first, c), Unsafe.Add(ref first, d)).AsSingle();
+
+    /// <summary>Each frame's position between its points, once for the left lane and once for the right.</summary>
+    private static Vector256<float> Spread(float t0, float t1, float t2, float t3)
+    {
+        var t = Vector128.Create(t0, t1, t2, t3);
+        return Sse.IsSupported
+            ? Vector256.Create(Sse.UnpackLow(t, t), Sse.UnpackHigh(t, t))
+            : Vector256.Create(t0, t0, t1, t1, t2, t2, t3, t3);
+    }
+
+    /// <summary>Adds four frames' voice output (left, right interleaved) to the history, as the scalar loop does frame by frame.</summary>
+    private static void AddToHistory(OutputHistory history, Vector256<float> lr, long frame)
+    {
+        var k = (int)(frame & history.Mask);
+        if (k + 4 <= history.Left.Length)
+        {
+            // Lefts to the lower half, rights to the upper.
+            var split = Vector256.Shuffle(lr, Vector256.Create(0, 2, 4, 6, 1, 3, 5, 7));
+            ref var left = ref MemoryMarshal.GetArrayDataReference(history.Left);
+            ref var right = ref MemoryMarshal.GetArrayDataReference(history.Right);
+            (Vector128.LoadUnsafe(ref left, (nuint)k) + split.GetLower()).StoreUnsafe(ref left, (nuint)k);
+            (Vector128.LoadUnsafe(ref right, (nuint)k) + split.GetUpper()).StoreUnsafe(ref right, (nuint)k);
+            return;
+        }
+        for (var j = 0; j < 4; j++)
+        {
+            var kj = (int)((frame + j) & history.Mask);
+            history.Left[kj] += lr.GetElement(2 * j);
+            history.Right[kj] += lr.GetElement((2 * j) + 1);
+        }
+    }
+
+    /// <summary>One output frame on, as <see cref="Advance"/> does short of the clip's end, without a branch on the carry.</summary>
+    private static void Step(ref int idx, ref long frac, int stepWhole, long stepPart, long den)
+    {
+        frac += stepPart;
+        // All ones while the fraction is still below the denominator, else zero.
+        var below = (frac - den) >> 63;
+        idx += stepWhole + 1 + (int)below;
+        frac -= den & ~below;
+    }
+
     /// <summary>One output frame on; false when a clip that does not loop has ended.</summary>
     private static bool Advance(ref int idx, ref long frac, int stepWhole, long stepPart, long den, int len, bool loop)
     {
@@ -237,6 +383,15 @@ internal sealed class RenderVoice
         return true;
     }
 
+    /// <summary>The scalar <see cref="Hermite(float, float, float, float, float)"/> in every lane, operation for operation.</summary>
+    private static Vector256<float> Hermite(Vector256<float> xm1, Vector256<float> x0, Vector256<float> x1, Vector256<float> x2, Vector256<float> t)
+    {
+        var c1 = 0.5f * (x1 - xm1);
+        var c2 = xm1 - (2.5f * x0) + (2f * x1) - (0.5f * x2);
+        var c3 = (0.5f * (x2 - xm1)) + (1.5f * (x0 - x1));
+        return (((((c3 * t) + c2) * t) + c1) * t) + x0;
+    }
+
     /// <summary>Four-point cubic Hermite (Catmull-Rom) interpolation; exactly x0 at t = 0.</summary>
     internal static float Hermite(float xm1, float x0, float x1, float x2, float t)
     {
@@ -245,6 +400,9 @@ internal sealed class RenderVoice
         var c3 = (0.5f * (x2 - xm1)) + (1.5f * (x0 - x1));
         return (((((c3 * t) + c2) * t) + c1) * t) + x0;
     }
+
+    /// <summary>The step and the clip's end, as the vector loop walks them.</summary>
+    private readonly record struct Walk(int Whole, long Part, long Denominator, int Length, bool Loop);
 
     private readonly record struct GainRamp(float Left, float Right, float Group, float LeftStep, float RightStep, float GroupStep)
     {
