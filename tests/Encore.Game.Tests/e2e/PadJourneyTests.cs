@@ -101,6 +101,14 @@ public sealed class PadJourneyTests : IDisposable
             Pad(host, b);
             child.Rest(0.3);
         }
+        child.WaitFor(() => host.World.Scenes.ActiveScene.Name == GameSetup.RunnerSelectScene, "the course selection", 5);
+        child.Rest(1);
+        // The first key shows the focus on the course in the middle, the second starts it.
+        foreach (var b in new[] { PadButton.A, PadButton.A })
+        {
+            Pad(host, b);
+            child.Rest(0.3);
+        }
         child.WaitFor(() => host.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, "the runner scene", 5);
 
         var runner = child.Find("Runner").Node;
@@ -120,6 +128,9 @@ public sealed class PadJourneyTests : IDisposable
         Assert.Equal(GameState.Success, game.gameState);
 
         child.Rest(2);
+        Pad(host, PadButton.B);
+        child.WaitFor(() => host.World.Scenes.ActiveScene.Name == GameSetup.RunnerSelectScene, "back in the course selection", 5);
+        child.Rest(1);
         Pad(host, PadButton.B);
         child.WaitFor(() => host.World.Scenes.ActiveScene.Name == GameSetup.MenuScene, "back in the menu scene", 5);
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
