@@ -335,7 +335,7 @@ public sealed class FocusSystem : WorldSystem
     }
 
     /// <summary>
-    /// Lists what a finger could reach now: interactable buttons showing on the screen and not
+    /// Lists what a finger could reach now: interactable buttons and sliders showing on the screen and not
     /// covered, and registered targets with no UI over them; the buttons of one carousel as one stop.
     /// </summary>
     private void Gather()
@@ -436,7 +436,7 @@ public sealed class FocusSystem : WorldSystem
     private bool ButtonReachable(EventSystem events, UISelectable s, out Rect bounds)
     {
         bounds = default;
-        return s is UIButton && s.IsActiveAndEnabled && s.IsInteractable() && s.Node is UIRect rect
+        return s is UIButton or UISlider && s.IsActiveAndEnabled && s.IsInteractable() && s.Node is UIRect rect
             && events.ScreenBounds(rect, out bounds) && Reachable(events, s.Object, bounds);
     }
 

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Encore.Engine.Input;
 
 namespace Encore.Engine.UI;
 
 /// <summary>
 /// A horizontal slider: a value kept between <see cref="MinValue"/> and <see cref="MaxValue"/>
 /// (whole numbers if asked), shown by stretching the fill rectangle's right anchor and placing the
-/// handle; while interactable, pressing or dragging along it sets the value.
+/// handle; while interactable, pressing or dragging along it sets the value, and with the focus on
+/// it left and right step it by <see cref="KeyStep"/>.
 /// </summary>
-public sealed class UISlider : UISelectable, IDragHandler
+public sealed class UISlider : UISelectable, IDragHandler, INavigationHandler
 {
     private float minValue;
     private float maxValue = 1f;
@@ -35,6 +37,9 @@ public sealed class UISlider : UISelectable, IDragHandler
 
     /// <summary>Round the value to whole numbers.</summary>
     public bool WholeNumbers { get; set; }
+
+    /// <summary>How far one press of left or right moves the value, as a fraction of the range (at least 1 for whole numbers).</summary>
+    public float KeyStep { get; set; } = 0.1f;
 
     private UIRect? fillRect;
     private UIRect? handleRect;
@@ -106,6 +111,48 @@ public sealed class UISlider : UISelectable, IDragHandler
     }
 
     public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.Position);
+
+    /// <summary>
+    /// Left and right step the value, and stay with the slider at its ends so the focus does not
+    /// slip away; a press is taken and does nothing, since a finger's press at the middle would set
+    /// the value to half. Up and down are left to move the focus.
+    /// </summary>
+    public bool OnNavigate(NavigationCommand command)
+    {
+        switch (command)
+        {
+            case NavigationCommand.Left or NavigationCommand.Right:
+                if (IsInteractable())
+                {
+                    Step(command == NavigationCommand.Right ? 1 : -1);
+                }
+                return true;
+            case NavigationCommand.Submit:
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Moves to the next whole step of the range in a direction, so a value left between steps by a
+    /// finger lands on a step and the ends are reached exactly.
+    /// </summary>
+    private void Step(int direction)
+    {
+        var step = (maxValue - minValue) * KeyStep;
+        if (WholeNumbers)
+        {
+            step = MathF.CopySign(MathF.Max(1f, MathF.Round(MathF.Abs(step))), step);
+        }
+        if (step == 0f)
+        {
+            return;
+        }
+        var steps = (value - minValue) / step;
+        var to = direction > 0 ? MathF.Floor(steps + 1e-3f) + 1f : MathF.Ceiling(steps - 1e-3f) - 1f;
+        Value = minValue + (to * step);
+    }
 
     protected override void ApplyState(SelectionState state)
     {

@@ -8,7 +8,7 @@ namespace Game2;
 
 /// <summary>
 /// The runner scene's own reactions to the run: the "get ready" hint before the start, the count of notes picked up, the result panel for a won or lost run (a won run is
-/// stored as completed), and the ways out: try again, back to the menu, or Escape.
+/// stored as completed), the pause card, and the ways out: try again, back to the menu, or Escape.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
 public sealed class RunnerHud : Component
@@ -53,6 +53,27 @@ public sealed class RunnerHud : Component
     /// <summary>Goes on with the run from where it was held.</summary>
     public void Resume() => gameController?.SetPause(false);
 
+    /// <summary>
+    /// Escape, Backspace or B: during the run they hold it as the pause button does, so a stray key
+    /// never throws a run away; on the pause card they go on running, as closing a card does;
+    /// before the start and on the result cards they leave for the course selection.
+    /// </summary>
+    public void Back()
+    {
+        if (gameController is { IsPaused: true })
+        {
+            Resume();
+        }
+        else if (gameController is { gameState: GameController.GameState.Running })
+        {
+            Pause();
+        }
+        else
+        {
+            BackToMenu();
+        }
+    }
+
     protected override void OnCreate()
     {
         if (collector is not null)
@@ -76,7 +97,7 @@ public sealed class RunnerHud : Component
     {
         if (World!.FindSystem<FocusSystem>()?.WasLeft(NavigationCommand.Back) == true)
         {
-            BackToMenu();
+            Back();
         }
     }
 

@@ -109,6 +109,8 @@ internal static class SongWidgets
         var icon = SceneUI.Image("Play", picture.Node, "Sprites/Shared/btn_play", Vector2.Zero, new Vector2(120, 120));
         icon.RaycastTarget = false;
         var bin = SceneUI.Image("Bin", frame, "Sprites/Shared/btn_bin", new Vector2(180, -100), new Vector2(100, 100));
+        // A button too, with nothing on its click: the focus can rest on it, and A held there is the finger's hold.
+        bin.Object.AddComponent<UIButton>();
         var hold = new HoldToConfirm { onConfirmed = () => shelf.Delete(index) };
         bin.Object.AddComponent(hold);
         var slot = new SongSlot { picture = picture, icon = icon, bin = hold };

@@ -4,6 +4,7 @@ using Encore.Engine.Logging;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 using Encore.Game.Audio;
+using Encore.Game.Songs;
 using Encore.Game.UI;
 using Game1;
 
@@ -59,7 +60,7 @@ public static class StageSceneBuilder
         BandShowBuilder.Combos(stage, selector);
         BandShowBuilder.Hint(gameplayObj.Node);
         var select = StageScreens.SelectLevel(world, selectObj, levels, selector, unlocks, music, click);
-        SongWidgets.Shelf(selectObj.Node, levels, select.audioSource!, music, click);
+        var shelf = SongWidgets.Shelf(selectObj.Node, levels, select.audioSource!, music, click);
         SongWidgets.RecordButton(world, gameplayObj.Node, selector, click);
         control.AddComponent(unlocks);
         var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
@@ -70,7 +71,7 @@ public static class StageSceneBuilder
 
         canvas.AddComponent<Canvas>();
         canvas.AddComponent(new UIScreenManager { screens = [select, gameplay, endLevel, endGame], startScreen = "SelectLevel" });
-        canvas.AddComponent(new BackKeyHandler { onBack = () => Back(world) });
+        canvas.AddComponent(new BackKeyHandler { onBack = () => Back(world, shelf) });
         Log.Info($"Scene {scene.Name} ready.");
     }
 
@@ -104,11 +105,16 @@ public static class StageSceneBuilder
         return gameplay;
     }
 
-    /// <summary>One step back: from a level to the level selection, from there to the menu scene.</summary>
-    private static void Back(World world)
+    /// <summary>One step back: the songs shelf closes, a level goes to the level selection, the selection to the menu scene.</summary>
+    private static void Back(World world, SongShelf shelf)
     {
         if (UIScreenManager.Instance is not { } manager)
         {
+            return;
+        }
+        if (shelf.IsOpen)
+        {
+            shelf.Close();
             return;
         }
         // The end-of-level screen pauses the stage; every way back lets time run again.

@@ -9,7 +9,7 @@ namespace Game1;
 
 public sealed partial class Character : IFocusTarget, INavigationHandler
 {
-    /// <summary>A musician standing on a place can take the focus: A lifts it, Y or Delete sends it home.</summary>
+    /// <summary>A musician standing on a place can take the focus: A lifts it (held, gives the solo), Y or Delete sends it home.</summary>
     public bool CanFocus => !destroing && lastPlace is not null && currPlace == lastPlace
         && draggable is not null && !draggable.IsDragging && draggable.CanDrag;
 
@@ -38,6 +38,9 @@ public sealed partial class Character : IFocusTarget, INavigationHandler
         }
         switch (command)
         {
+            case NavigationCommand.Submit when GetComponent<MusicianTouch>() is { } touch:
+                // Let go at once, it lifts; held, it is the long press that gives the solo.
+                return touch.PadPress();
             case NavigationCommand.Submit:
                 return PadCarry.Of(manager).Lift(this, fromBar: false);
             case NavigationCommand.Remove:

@@ -1,4 +1,5 @@
 using Encore.Engine.Animation;
+using Encore.Engine.Input;
 using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
@@ -10,7 +11,9 @@ namespace Game1;
 /// Answers a finger on a placed musician that does not carry it: a short tap makes it hop, landing
 /// on the band's next beat, and a long press gives it the solo (or ends its solo). Its
 /// <see cref="Draggable"/> must wait for the finger to travel (<see cref="Draggable.grabDistance"/>),
-/// so a tap or a press moves nothing.
+/// so a tap or a press moves nothing. A press of A (Enter, Space) with the focus on it is the pad's
+/// touch: let go at once it lifts the musician for a carry, held as long as a long press it gives
+/// the solo.
 /// </summary>
 public sealed class MusicianTouch : Component, IMouseHandler
 {
@@ -31,6 +34,7 @@ public sealed class MusicianTouch : Component, IMouseHandler
     public ParticleEmitter? burst;
 
     private bool pressed;
+    private bool padPressed;
     private double pressedAt;
     private Tween hop;
     private float restY;
@@ -54,6 +58,20 @@ public sealed class MusicianTouch : Component, IMouseHandler
         pressedAt = World.Time.UnscaledTime;
     }
 
+    /// <summary>A press of A on the focused musician: what it does is known when it is let go or held long enough.</summary>
+    public bool PadPress()
+    {
+        pressed = false;
+        if (character is null || World is null || character.Draggable is not { Enabled: true, IsDragging: false } || !character.IsAtRestOnPlace)
+        {
+            return false;
+        }
+        Land();
+        padPressed = true;
+        pressedAt = World.Time.UnscaledTime;
+        return true;
+    }
+
     public void OnMouseUp()
     {
         if (!pressed)
@@ -73,6 +91,10 @@ public sealed class MusicianTouch : Component, IMouseHandler
         {
             return;
         }
+        if (padPressed)
+        {
+            PadHold();
+        }
         if (pressed && character.Draggable is { IsDragging: true })
         {
             pressed = false;
@@ -89,7 +111,30 @@ public sealed class MusicianTouch : Component, IMouseHandler
         }
     }
 
+    protected override void OnDisabled() => padPressed = false;
+
     protected override void OnDestroyed() => hop.Stop();
+
+    private void PadHold()
+    {
+        if (character is null || World is null || !character.IsAtRestOnPlace || character.Draggable is { IsDragging: true })
+        {
+            padPressed = false;
+        }
+        else if (!NavigationBindings.IsHeld(World.Input, NavigationCommand.Submit))
+        {
+            padPressed = false;
+            if (IsAlive(character.manager))
+            {
+                PadCarry.Of(character.manager).Lift(character, fromBar: false);
+            }
+        }
+        else if (World.Time.UnscaledTime - pressedAt >= longPressSeconds)
+        {
+            padPressed = false;
+            character.manager?.ToggleSolo(character);
+        }
+    }
 
     /// <summary>Up and down again, timed to touch down on the band's next beat (the one after, when that is too close).</summary>
     private void Hop()
