@@ -109,6 +109,53 @@ public class FocusSystemTests
         Assert.Equal(1, clicks.GetValueOrDefault("Option0"));
     }
 
+    [Fact]
+    public void A_slider_is_a_stop_that_left_and_right_step_to_whole_steps_and_a_press_leaves_alone()
+    {
+        Button("Above", new Vector2(0, 300));
+        var volume = Slider("Volume", new Vector2(0, 0));
+        volume.Value = 0.55f;
+        var count = Slider("Count", new Vector2(0, -300));
+        count.WholeNumbers = true;
+        count.MaxValue = 4f;
+        count.Value = 4f;
+        ui.Host.Step();
+
+        // Shown first on the slider in the middle.
+        Tap(Key.Down);
+        Assert.Equal("Volume", Focus.Focused?.Name);
+        var values = new List<float>();
+        foreach (var key in new[] { Key.Right, Key.Left, Key.Left, Key.Enter })
+        {
+            Tap(key);
+            values.Add(MathF.Round(volume.Value, 4));
+        }
+        // A value between steps lands on the next step; a press at its middle sets nothing.
+        Assert.Equal([0.6f, 0.5f, 0.4f, 0.4f], values);
+        for (var i = 0; i < 6; i++)
+        {
+            Tap(PadButton.DPadRight);
+        }
+        Assert.Equal(1f, volume.Value);
+        Assert.Equal("Volume", Focus.Focused?.Name);
+
+        // Up and down still move the focus; whole numbers step by at least one.
+        Tap(Key.Down);
+        Assert.Equal("Count", Focus.Focused?.Name);
+        Tap(Key.Left);
+        Assert.Equal(3f, count.Value);
+        Tap(Key.Up);
+        Assert.Equal("Volume", Focus.Focused?.Name);
+    }
+
+    private UISlider Slider(string name, Vector2 at)
+    {
+        var track = ui.Image(name, at, new Vector2(600, 80));
+        var fill = ui.Image("Fill", Vector2.Zero, new Vector2(10, 10), track.Node);
+        fill.RaycastTarget = false;
+        return track.Object.AddComponent(new UISlider { FillRect = (UIRect)fill.Node });
+    }
+
     private UIButton Button(string name, Vector2 at, SceneNode? parent = null)
     {
         var button = ui.Image(name, at, new Vector2(160, 120), parent).Object.AddComponent<UIButton>();

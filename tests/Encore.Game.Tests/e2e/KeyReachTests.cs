@@ -190,7 +190,7 @@ public sealed class KeyReachTests : IDisposable
     }
 
     [Fact]
-    public void On_the_course_selection_a_locked_course_shakes_by_keys_and_in_a_run_back_pauses_then_goes_on()
+    public void On_the_course_selection_a_locked_course_shakes_by_keys_the_star_turns_and_a_run_held_by_B_is_left_from_its_card()
     {
         var child = Start();
         var host = child.Host;
@@ -223,8 +223,7 @@ public sealed class KeyReachTests : IDisposable
         Assert.NotEqual(challenge, RunnerChoice.Challenge(host.World));
         Press(child, Key.Enter);
 
-        // Into the first course; B holds the run and shows the card, B again runs on, and after a
-        // won or lost run (or before the start) B leaves.
+        // Into the first course, where B holds the run and the card's way out leads back here.
         FocusOn(child, "Course1");
         Press(child, Key.Left);
         Assert.Equal("Course0", host.World.GetSystem<FocusSystem>().Focused?.Name);
@@ -232,13 +231,6 @@ public sealed class KeyReachTests : IDisposable
         child.WaitFor(() => host.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, "the runner scene");
         var game = child.Find("Game").GetComponent<Game2.GameController>()!;
         child.WaitFor(() => game.gameState == Game2.GameController.GameState.Running, "the run starts", 5);
-        Pad(child, PadButton.B);
-        Assert.True(game.IsPaused);
-        child.Rest(1);
-        Assert.Equal(GameSetup.RunnerScene, host.World.Scenes.ActiveScene.Name);
-        Pad(child, PadButton.B);
-        Assert.False(game.IsPaused);
-        Assert.Equal(Game2.GameController.GameState.Running, game.gameState);
         Pad(child, PadButton.B);
         Assert.True(game.IsPaused);
         FocusOn(child, "menu");

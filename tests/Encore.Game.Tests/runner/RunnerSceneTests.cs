@@ -190,9 +190,25 @@ public class RunnerSceneTests
     }
 
     [Fact]
-    public void Escape_leaves_the_run_for_the_course_selection_and_from_there_for_the_menu()
+    public void Escape_holds_a_run_and_runs_on_and_leaves_once_the_run_is_over_then_the_course_selection_for_the_menu()
     {
-        Play([], maxSeconds: 4);
+        Assert.True(host.RunUntil(() => controller.gameState == GameState.Running, 10), "the run never starts");
+        host.RunSeconds(0.5);
+        // As the pause button: the run stands still with its card up, and Escape again runs on.
+        host.TapKey(Encore.Engine.Input.Key.Escape);
+        host.Step(2);
+        var at = RunnerX;
+        host.RunSeconds(1);
+        Assert.True(controller.IsPaused);
+        Assert.Equal(at, RunnerX, 2);
+        Assert.Equal(GameSetup.RunnerScene, host.World.Scenes.ActiveScene.Name);
+        host.TapKey(Encore.Engine.Input.Key.Backspace);
+        host.Step(2);
+        Assert.False(controller.IsPaused);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+
+        // A run that is over has nothing to hold: Escape leaves it.
+        Assert.Equal(GameState.Fail, Play([]));
         host.TapKey(Encore.Engine.Input.Key.Escape);
         host.Step(2);
         Assert.Equal(GameSetup.RunnerSelectScene, host.World.Scenes.ActiveScene.Name);
