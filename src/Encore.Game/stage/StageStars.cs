@@ -46,11 +46,13 @@ public sealed class StageStars : Component
         {
             audienceFull = true;
         }
-        foreach (var c in CharacterManager.Instance.Characters)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var characters = CharacterManager.Instance.Characters;
+        for (var i = 0; i < characters.Count; i++)
         {
-            if (c.IsPlaying)
+            if (characters[i].IsPlaying)
             {
-                played.Add(c.Index);
+                played.Add(characters[i].Index);
             }
         }
     }
