@@ -21,6 +21,9 @@ public sealed class FramePhaseTimer : IFramePhaseProbe
         since = now;
     }
 
+    /// <summary>The wall time measured over all steps, in seconds.</summary>
+    public double TotalSeconds => ticks.Sum() / (double)Stopwatch.Frequency;
+
     /// <summary>Each step's share of the time measured, largest first, for steps above half a percent.</summary>
     public string Shares()
     {

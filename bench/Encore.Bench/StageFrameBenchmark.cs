@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Encore.Engine.Hosting;
+using Encore.Engine.Physics3D;
 using Encore.Game.Scenes;
 using Encore.Game.UI;
 using Game1;
@@ -44,16 +45,31 @@ public class StageFrameBenchmark
         stage.Step();
     }
 
-    /// <summary>Each frame step's share of ten seconds of stage frames, after two seconds to warm up.</summary>
+    /// <summary>
+    /// Each frame step's share of ten seconds of stage frames, after two seconds to warm up, and
+    /// within the physics the 3D solver's two largest stages, by its own clock: the joints' solve
+    /// (sub-steps times iterations over every constraint) and the scan of its pair table, which
+    /// walks a fixed 16,384 slots each step however few bodies have shapes.
+    /// </summary>
     internal static string MeasurePhaseShares()
     {
         var host = PlayingStage();
         host.RunSeconds(2);
         var timer = new FramePhaseTimer();
+        var solver = host.World.GetSystem<Physics3DWorld>().Solver;
+        double solveMs = 0, scanMs = 0;
+        Jitter2.World.WorldStep add = _ =>
+        {
+            solveMs += solver.DebugTimings[(int)Jitter2.World.Timings.Solve];
+            scanMs += solver.DebugTimings[(int)Jitter2.World.Timings.NarrowPhase];
+        };
+        solver.PostStep += add;
         host.World.PhaseProbe = timer;
         host.RunSeconds(10);
         host.World.PhaseProbe = null;
-        return timer.Shares();
+        solver.PostStep -= add;
+        var total = timer.TotalSeconds * 1000;
+        return $"{timer.Shares()} (3D joints' solve {solveMs / total:P0}, pair scan {scanMs / total:P0})";
     }
 
     /// <summary>The stage scene with level 0 started and its musicians carried out as a child would.</summary>

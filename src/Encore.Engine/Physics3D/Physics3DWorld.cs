@@ -20,6 +20,7 @@ public sealed class Physics3DWorld : WorldSystem
     private readonly List<Rigidbody3D> bodies = [];
     private readonly List<ConfigurableJoint3D> joints = [];
     private readonly List<Rigidbody3D> byDepth = [];
+    private int[] depths = new int[16];
     private readonly List<Island> resting = [];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float unitsPerMetre = 1f;
@@ -92,14 +93,47 @@ public sealed class Physics3DWorld : WorldSystem
         {
             joints[i].AfterStep();
         }
-        byDepth.Clear();
-        byDepth.AddRange(bodies);
-        byDepth.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        foreach (var b in byDepth)
+        OrderByDepth();
+        for (var i = 0; i < byDepth.Count; i++)
         {
-            b.AfterStep();
+            byDepth[i].AfterStep();
         }
         SleepResting();
+    }
+
+    /// <summary>
+    /// Lays the bodies out parents first. Each depth is read once, and the order is kept from the
+    /// step before: bodies seldom change parents, so the insertion sort only walks the list.
+    /// </summary>
+    private void OrderByDepth()
+    {
+        if (byDepth.Count != bodies.Count)
+        {
+            byDepth.Clear();
+            byDepth.AddRange(bodies);
+        }
+        if (depths.Length < byDepth.Count)
+        {
+            depths = new int[Math.Max(byDepth.Count, depths.Length * 2)];
+        }
+        for (var i = 0; i < byDepth.Count; i++)
+        {
+            depths[i] = byDepth[i].Depth;
+        }
+        for (var i = 1; i < byDepth.Count; i++)
+        {
+            var body = byDepth[i];
+            var depth = depths[i];
+            var j = i - 1;
+            while (j >= 0 && depths[j] > depth)
+            {
+                byDepth[j + 1] = byDepth[j];
+                depths[j + 1] = depths[j];
+                j--;
+            }
+            byDepth[j + 1] = body;
+            depths[j + 1] = depth;
+        }
     }
 
     /// <summary>
@@ -165,9 +199,17 @@ public sealed class Physics3DWorld : WorldSystem
         }
     }
 
-    internal void Register(Rigidbody3D b) => bodies.Add(b);
+    internal void Register(Rigidbody3D b)
+    {
+        bodies.Add(b);
+        byDepth.Clear();
+    }
 
-    internal void Unregister(Rigidbody3D b) => bodies.Remove(b);
+    internal void Unregister(Rigidbody3D b)
+    {
+        bodies.Remove(b);
+        byDepth.Clear();
+    }
 
     internal void Register(ConfigurableJoint3D j) => joints.Add(j);
 

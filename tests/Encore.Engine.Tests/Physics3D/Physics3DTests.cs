@@ -33,6 +33,47 @@ public class Physics3DTests
     }
 
     [Fact]
+    public void Nested_bodies_leave_every_node_on_its_body_whatever_order_they_came_in_and_after_a_change_of_parents()
+    {
+        // Made parents first, bodies added children first: the world must still place parents first.
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        b.Node.SetParent(a.Node, keepWorld: false);
+        b.Node.LocalPosition = new Vector3(1f, 0f, 0f);
+        var c = new SceneObject("c");
+        c.Node.SetParent(b.Node, keepWorld: false);
+        c.Node.LocalPosition = new Vector3(0f, 1f, 0f);
+        var objects = new[] { c, b, a };
+        var speed = 1f;
+        foreach (var o in objects)
+        {
+            var body = o.AddComponent<Rigidbody3D>();
+            body.UseGravity = false;
+            body.Velocity = new Vector3(speed, -2f * speed, speed);
+            speed += 1f;
+        }
+        void AssertNodesOnBodies()
+        {
+            foreach (var o in objects)
+            {
+                var body = o.GetComponent<Rigidbody3D>()!;
+                Assert.True(Vector3.Distance(body.Position, o.Node.Position) < 1e-3f, $"{o.Name}: node at {o.Node.Position}, body at {body.Position}");
+            }
+        }
+
+        host.Step(5);
+        AssertNodesOnBodies();
+
+        // Turned upside down: c at the top, a below it, b below a.
+        c.Node.SetParent(null, keepWorld: true);
+        a.Node.SetParent(c.Node, keepWorld: true);
+        host.Step(5);
+        AssertNodesOnBodies();
+        // Each body kept its own course through the change: c left (1, 1, 0) at (1, -2, 1) per second.
+        Assert.Equal(1.2f, c.GetComponent<Rigidbody3D>()!.Position.X, 0.01f);
+    }
+
+    [Fact]
     public void A_link_held_by_a_locked_joint_hangs_from_a_kinematic_body_that_follows_its_node()
     {
         var carrier = new SceneObject("carrier");
