@@ -30,6 +30,7 @@ public sealed class RunnerCoursesTests
         var seen = new HashSet<Engine.Rendering.Sprite?>();
 
         Assert.Equal(GameState.Success, Play(run, Plan(run.Course), () => seen.Add(far.pieces[1].Sprite)));
+        Assert.True(Heard("success"), "the won run is heard on the frame it ends");
         Assert.Equal(0, stumbles);
         // The far strip in the middle of the view changes along the road.
         Assert.Equal(3, seen.Count);
@@ -49,6 +50,7 @@ public sealed class RunnerCoursesTests
         Assert.True(run.Controller.challenge);
 
         Assert.Equal(GameState.Fail, Play(run, []));
+        Assert.True(Heard("fail"), "the lost run is heard on the frame it ends");
         var first = run.Course.Hazards[0];
         var x = run.Runner.Node.Position.X;
         Assert.True(x > first.TakeOffX && x < first.X + first.Width, $"course {index} failed at x {x}, its first hazard is at {first.X}");
@@ -78,6 +80,81 @@ public sealed class RunnerCoursesTests
         Assert.False(hint.Showing);
         // The jump is heard through the sound pool.
         Assert.True(AudioSystem.Instance.IsPlayingClip(host.World.Resources.Load<AudioClip>("Audio/Sfx/jump")));
+    }
+
+    public static TheoryData<string, float[]> RunSounds => new()
+    {
+        { "jump", [0f] },
+        { "doublejump", [0f, 0.25f] },
+        { "land", [0f] },
+        // No taps: the first hazard trips the runner.
+        { "stumble", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunSounds))]
+    public void Each_run_sound_is_played_through_the_pool_on_the_frame_of_its_moment(string sound, float[] tapsAfterStart)
+    {
+        var run = Enter(0);
+        var character = run.Runner.GetComponent<CharacterController2D>()!;
+        var happened = false;
+        switch (sound)
+        {
+            case "jump":
+            case "doublejump":
+                character.OnJumped += inAir => happened |= inAir == (sound == "doublejump");
+                break;
+            case "land":
+                character.OnJumped += _ => character.OnLandEvent!.AddListener(() => happened = true);
+                break;
+            default:
+                run.Runner.GetComponent<RunnerController>()!.OnStumbled += _ => happened = true;
+                break;
+        }
+        Assert.True(host.RunUntil(() => run.Controller.gameState == GameState.Running && character.IsGrounded, 5));
+        var start = host.ElapsedSeconds;
+        var taps = new Queue<float>(tapsAfterStart);
+
+        for (var i = 0; i < 30 * 30 && !happened; i++)
+        {
+            // Not heard before its moment, the runner's first touch of the ground included.
+            Assert.False(Heard(sound), $"'{sound}' was heard at {host.ElapsedSeconds - start:0.00} s, before its moment");
+            var press = taps.Count > 0 && host.ElapsedSeconds - start >= taps.Peek();
+            if (press)
+            {
+                taps.Dequeue();
+            }
+            host.World.Input.SetPrimary(press);
+            host.Step();
+        }
+        host.World.Input.SetPrimary(false);
+
+        Assert.True(happened, $"the moment of '{sound}' never came");
+        Assert.True(Heard(sound), $"'{sound}' is not heard through the sound pool on the frame of its moment");
+    }
+
+    [Fact]
+    public void The_hand_comes_back_near_a_later_hazard_only_after_some_seconds_without_a_jump_and_a_jump_puts_it_away()
+    {
+        var run = Enter(0);
+        var hint = host.World.Scenes.ActiveScene.Find("Runner Canvas")!.GetComponent<RunnerTapHint>()!;
+        // A wait that ends on the way to the second hazard, well after the runner comes within the hand's reach.
+        hint.idleTime = 3f;
+        var hazards = run.Course.Hazards;
+        var x = () => run.Runner.Node.Position.X;
+        var lastJump = 0.0;
+        run.Runner.GetComponent<CharacterController2D>()!.OnJumped += _ => lastJump = host.ElapsedSeconds;
+        Assert.True(hint.idleTime - ((hazards[1].TakeOffX - hint.lead - hazards[0].TakeOffX) / RunnerCoursePlan.Speed) > 1f);
+
+        // The first hazard jumped on its beat; then the hand waits for the wait, near the second one.
+        Assert.Equal(GameState.Running, Play(run, [hazards[0].TakeOffX], until: () => x() > hazards[0].TakeOffX + 1f));
+        Assert.True(host.RunUntil(() => hint.Showing || x() > hazards[1].TakeOffX, 10));
+        Assert.True(hint.Showing, "the hand did not come back before the second hazard");
+        Assert.InRange(host.ElapsedSeconds - lastJump, hint.idleTime - 0.05, hint.idleTime + 0.1);
+        Assert.InRange(hazards[1].TakeOffX - x(), 0f, hint.lead);
+
+        Assert.Equal(GameState.Running, Play(run, [hazards[1].TakeOffX], until: () => lastJump > host.ElapsedSeconds - 0.05));
+        Assert.False(hint.Showing);
     }
 
     [Fact]
@@ -132,6 +209,8 @@ public sealed class RunnerCoursesTests
         Assert.True(host.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!.challenge);
     }
 
+    private bool Heard(string sound) => AudioSystem.Instance.IsPlayingClip(host.World.Resources.Load<AudioClip>("Audio/Sfx/" + sound));
+
     private sealed record Run(RunnerCourse Course, Engine.Scenes.SceneObject Runner, GameController Controller);
 
     private Run Enter(int index)
@@ -149,10 +228,10 @@ public sealed class RunnerCoursesTests
         course.Hazards.SelectMany(h => h.SecondTapX is { } second ? new[] { h.TakeOffX, second } : [h.TakeOffX]);
 
     /// <summary>Runs until the run ends, pressing for one frame whenever the runner reaches the next tap point.</summary>
-    private GameState Play(Run run, IEnumerable<float> tapsAt, Action? eachFrame = null)
+    private GameState Play(Run run, IEnumerable<float> tapsAt, Action? eachFrame = null, Func<bool>? until = null)
     {
         var taps = new Queue<float>(tapsAt.Order());
-        for (var i = 0; i < 90 * 30 && run.Controller.gameState is GameState.Starting or GameState.Running; i++)
+        for (var i = 0; i < 90 * 30 && run.Controller.gameState is GameState.Starting or GameState.Running && until?.Invoke() != true; i++)
         {
             var press = taps.Count > 0 && run.Runner.Node.Position.X >= taps.Peek();
             if (press)
