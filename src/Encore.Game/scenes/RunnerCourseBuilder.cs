@@ -32,7 +32,7 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
     {
         var gaps = hazards.Where(h => h.Kind is RunnerHazardKind.Gap or RunnerHazardKind.WideGap)
             .Select(h => (Start: h.X - (h.Width / 2f), End: h.X + (h.Width / 2f))).ToList();
-        var from = -30f;
+        var from = RunnerCourseLayout.RoadStart;
         foreach (var (start, end) in gaps)
         {
             Ground(from, start);
@@ -55,10 +55,10 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
                     Crates(h.X, 3);
                     break;
                 case RunnerHazardKind.Mud:
-                    Damager("mud", h.X, new Vector2(h.Width, 0.2f), "mud", 0.01f, 0.18f);
+                    Damager("mud", h.X, new Vector2(h.Width, RunnerCourseLayout.MudHeight), RunnerCourseLayout.MudPictureY);
                     break;
                 case RunnerHazardKind.Thorns:
-                    Damager("thorns", h.X, new Vector2(h.Width, 0.85f), "thorns", 0.01f, 0.5f);
+                    Damager("thorns", h.X, new Vector2(h.Width, RunnerCourseLayout.ThornsHeight), RunnerCourseLayout.ThornsPictureY);
                     break;
             }
             foreach (var p in ArcNotes(h))
@@ -66,10 +66,9 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
                 noteMade(Note(p));
             }
         }
-        // A few notes on the flat road before the first jump show what notes are for.
-        foreach (var x in new[] { 22f, 26f, 30f, 34f })
+        foreach (var x in RunnerCourseLayout.FirstNotesX)
         {
-            noteMade(Note(new Vector2(x, 1.1f)));
+            noteMade(Note(new Vector2(x, RunnerCourseLayout.FirstNotesY)));
         }
     }
 
@@ -78,19 +77,23 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
     {
         if (h.SecondTapX is not { } second)
         {
-            foreach (var t in new[] { 0.3f, 0.55f, 0.8f, 1.05f })
+            foreach (var t in RunnerCourseLayout.SingleArcTimes)
             {
-                yield return new Vector2(h.TakeOffX + (RunnerCoursePlan.Speed * t), BodyCentre + 0.3f + Height(t));
+                yield return new Vector2(h.TakeOffX + (RunnerCoursePlan.Speed * t), BodyCentre + RunnerCourseLayout.ArcRise + Height(t));
             }
             yield break;
         }
         var firstAir = (second - h.TakeOffX) / RunnerCoursePlan.Speed;
         var start = Height(firstAir);
-        foreach (var t in new[] { 0.25f, 0.5f, 0.75f, 1.0f, 1.25f })
+        foreach (var t in RunnerCourseLayout.DoubleArcTimes)
         {
-            yield return new Vector2(second + (RunnerCoursePlan.Speed * t), BodyCentre + 0.3f + start + Height(t));
+            yield return new Vector2(second + (RunnerCoursePlan.Speed * t), BodyCentre + RunnerCourseLayout.ArcRise + start + Height(t));
         }
     }
+
+    /// <summary>The scale that stretches the ground tile over a width and a depth of road.</summary>
+    private static Vector2 GroundScale(float width, float depth) =>
+        new(width / RunnerCourseLayout.GroundPictureWidth, depth / RunnerCourseLayout.GroundPictureHeight);
 
     private static float Height(float t) => (JumpSpeed * t) - (0.5f * Gravity * t * t);
 
@@ -125,8 +128,7 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
         var width = (to - from) / count;
         for (var i = 0; i < count; i++)
         {
-            // Taller than the tile, so the soil reaches the bottom of the view.
-            Picture(o.Node, sprite, new Vector3((i + 0.5f) * width, -1.05f, 0f), new Vector2(width / 256f, 2.1f / 128f), 0);
+            Picture(o.Node, sprite, new Vector3((i + 0.5f) * width, -RunnerCourseLayout.GroundDepth / 2f, 0f), GroundScale(width, RunnerCourseLayout.GroundDepth), RunnerCourseLayout.GroundOrder);
         }
     }
 
@@ -136,14 +138,21 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
         var o = Child("pit", root, new Vector3(start, 0f, 0f));
         o.Tag = PitTag;
         o.AddComponent<EdgeCollider2D>().Points =
-            [new(0f, -0.1f), new(0f, -2.5f), new(end - start, -2.5f), new(end - start, -0.1f)];
+            [
+                new(0f, RunnerCourseLayout.PitTop),
+                new(0f, RunnerCourseLayout.PitFloor),
+                new(end - start, RunnerCourseLayout.PitFloor),
+                new(end - start, RunnerCourseLayout.PitTop),
+            ];
         // The ditch reads as a hole: deep shade inside, and lit soil walls at its two edges.
         var width = end - start;
-        Picture(o.Node, Load("ground"), new Vector3(width / 2f, -1.05f, 0.5f), new Vector2(width / 256f, 2.1f / 128f), -1, Palette.PitShade);
-        const float wall = 0.22f;
+        var depth = RunnerCourseLayout.GroundDepth;
+        Picture(o.Node, Load("ground"), new Vector3(width / 2f, -depth / 2f, RunnerCourseLayout.PitShadeZ), GroundScale(width, depth), RunnerCourseLayout.PitShadeOrder, Palette.PitShade);
+        const float wall = RunnerCourseLayout.PitWallWidth;
         foreach (var x in new[] { wall / 2f, width - (wall / 2f) })
         {
-            Picture(o.Node, Load("ground"), new Vector3(x, -1.15f, 0.4f), new Vector2(wall / 256f, 2.3f / 128f), 1, Palette.PitWall);
+            var wallDepth = RunnerCourseLayout.PitWallDepth;
+            Picture(o.Node, Load("ground"), new Vector3(x, -wallDepth / 2f, RunnerCourseLayout.PitWallZ), GroundScale(wall, wallDepth), RunnerCourseLayout.PitWallOrder, Palette.PitWall);
         }
     }
 
@@ -159,27 +168,28 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
         var sprite = Load("crate");
         for (var i = 0; i < count; i++)
         {
-            Picture(o.Node, sprite, new Vector3(0f, i + 0.5f, 0f), new Vector2(1f / 120f), 5);
+            Picture(o.Node, sprite, new Vector3(0f, i + 0.5f, 0f), new Vector2(RunnerCourseLayout.CratePictureScale), RunnerCourseLayout.HazardOrder);
         }
     }
 
-    private void Damager(string name, float x, Vector2 size, string sprite, float scale, float pictureY)
+    /// <summary>Mud or thorns: the name is also its picture's.</summary>
+    private void Damager(string name, float x, Vector2 size, float pictureY)
     {
         var o = Child(name, root, new Vector3(x, 0f, 0f));
         o.Tag = DamagerTag;
         var box = o.AddComponent<BoxCollider2D>();
         box.Size = size;
         box.Offset = new Vector2(0f, size.Y / 2f);
-        Picture(o.Node, Load(sprite), new Vector3(0f, pictureY, 0f), new Vector2(scale), 5);
+        Picture(o.Node, Load(name), new Vector3(0f, pictureY, 0f), new Vector2(RunnerCourseLayout.DamagerPictureScale), RunnerCourseLayout.HazardOrder);
     }
 
     private Collectable2D Note(Vector2 at)
     {
         var o = Child("note", root, new Vector3(at, 0f));
-        o.AddComponent<CircleCollider2D>().Radius = 0.35f;
+        o.AddComponent<CircleCollider2D>().Radius = RunnerCourseLayout.NoteRadius;
         var item = o.AddComponent<Collectable2D>();
         item.tag = "Note";
-        Picture(o.Node, Shared("note"), Vector3.Zero, new Vector2(0.008f), 6);
+        Picture(o.Node, Shared("note"), Vector3.Zero, new Vector2(RunnerCourseLayout.NotePictureScale), RunnerCourseLayout.NoteOrder);
         return item;
     }
 }

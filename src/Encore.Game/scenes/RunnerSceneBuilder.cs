@@ -24,8 +24,6 @@ public static class RunnerSceneBuilder
 
     private const string SharedArt = "Sprites/Runner/";
 
-    private const float CameraHeight = 3.2f;
-
     private static readonly string[] farStrips = ["trees", "trees_1", "trees_2"];
 
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
@@ -56,7 +54,7 @@ public static class RunnerSceneBuilder
         music.OutputAudioMixerGroup = SoundSettings.Instance.Music;
         var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene, menuScene = GameSetup.RunnerSelectScene, levelIndex = index };
         var backdrop = Backdrop(plan.Backdrop);
-        var hud = new RunnerHudBuilder(world, darkSky: (0.3f * backdrop.R) + (0.59f * backdrop.G) + (0.11f * backdrop.B) < 0.35f);
+        var hud = new RunnerHudBuilder(world, darkSky: (0.3f * backdrop.R) + (0.59f * backdrop.G) + (0.11f * backdrop.B) < RunnerLayout.DarkSky);
         hud.Build(hudControl.Retry, hudControl.BackToMenu, hudControl.Pause, hudControl.Resume);
 
         var flow = new SceneObject("Game");
@@ -70,7 +68,7 @@ public static class RunnerSceneBuilder
             challenge = RunnerChoice.Challenge(world),
         });
         var loader = flow.AddComponent(new LevelResourcesLoader { musicPath = plan.Music, musicSource = music });
-        flow.AddComponent(new GameStarter { gameController = controller, resourcesLoader = loader, startDelay = 3f });
+        flow.AddComponent(new GameStarter { gameController = controller, resourcesLoader = loader, startDelay = RunnerLayout.StartDelay });
         var cc = runner.GetComponent<CharacterController2D>()!;
         flow.AddComponent(new RunnerSounds
         {
@@ -145,19 +143,19 @@ public static class RunnerSceneBuilder
     private static SceneObject MakeRunner(Func<string, Sprite?> art)
     {
         var o = new SceneObject("Runner");
-        o.Node.Position = new Vector3(0f, 0.5f, 0f);
+        o.Node.Position = RunnerLayout.RunnerStart;
         var body = o.AddComponent<Rigidbody2D>();
         body.FreezeRotation = true;
         var feet = o.AddComponent<CircleCollider2D>();
-        feet.Radius = 0.5f;
+        feet.Radius = RunnerLayout.FeetRadius;
         feet.Friction = 0f;
         var chest = o.AddComponent<BoxCollider2D>();
-        chest.Size = new Vector2(0.8f, 1f);
-        chest.Offset = new Vector2(0f, 0.8f);
+        chest.Size = RunnerLayout.ChestSize;
+        chest.Offset = RunnerLayout.ChestOffset;
         chest.Friction = 0f;
         var groundCheck = new SceneObject("Ground Check");
         groundCheck.Node.SetParent(o.Node, keepWorld: false);
-        groundCheck.Node.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        groundCheck.Node.LocalPosition = RunnerLayout.GroundCheckAt;
 
         var controller = o.AddComponent<CharacterController2D>();
         controller.m_WhatIsGround = PhysicsLayers.MaskOf(RunnerCourseBuilder.GroundLayer);
@@ -170,11 +168,10 @@ public static class RunnerSceneBuilder
 
         var picture = new SceneObject("Picture");
         picture.Node.SetParent(o.Node, keepWorld: false);
-        // The 160 × 200 picture stands on the feet at the bottom of the circle.
-        picture.Node.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        picture.Node.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        picture.Node.LocalPosition = RunnerLayout.PictureAt;
+        picture.Node.LocalScale = new Vector3(RunnerLayout.PictureScale, RunnerLayout.PictureScale, 1f);
         var renderer = picture.AddComponent<SpriteRenderer>();
-        renderer.SortOrder = 10;
+        renderer.SortOrder = RunnerLayout.PictureOrder;
         renderer.Sprite = art("runner_run_0");
         var sprites = o.AddComponent<RunnerSprites>();
         sprites.sprRenderer = renderer;
@@ -190,27 +187,27 @@ public static class RunnerSceneBuilder
     private static void MakeCamera(SceneNode runner, Func<string, Sprite?> art, Engine.Mathematics.Color backdrop)
     {
         var o = new SceneObject("Runner Camera") { Tag = Camera.MainCameraTag };
-        o.Node.Position = new Vector3(5f, CameraHeight, -10f);
+        o.Node.Position = new Vector3(RunnerLayout.CameraStartX, RunnerLayout.CameraHeight, RunnerLayout.CameraZ);
         var camera = o.AddComponent<Camera>();
         camera.OrthographicSize = ViewSize;
         camera.ClearColor = backdrop;
         o.AddComponent<CameraFollow>().target = runner;
 
-        var sky = Layer(o.Node, "sky", art("sky"), CameraHeight, 0.0135f, -100, 1, 20f);
-        var clouds = Layer(o.Node, "clouds", art("clouds"), 6.6f, 0.0105f, -90, 3, 15f);
-        var hills = Layer(o.Node, "hills", art("hills"), 2.45f, 0.0105f, -80, 3, 12f, Palette.HillsHaze);
+        var sky = Layer(o.Node, RunnerLayout.Sky, art);
+        var clouds = Layer(o.Node, RunnerLayout.Clouds, art);
+        var hills = Layer(o.Node, RunnerLayout.Hills, art, Palette.HillsHaze);
         // The trees sit back a little in a bluish haze, so the thorn bushes on the road stand out.
-        var trees = Layer(o.Node, "trees", art("trees"), 1.9f, 0.0105f, -70, 3, 11f, Palette.TreesHaze);
+        var trees = Layer(o.Node, RunnerLayout.Trees, art, Palette.TreesHaze);
         var parallax = o.AddComponent<Parallax>();
         parallax.mainCamera = camera;
         parallax.player = runner;
-        const float tile = 1920f * 0.0105f;
+        const float tile = RunnerLayout.LayerPictureWidth * RunnerLayout.LayerScale;
         parallax.objects =
         [
-            new Parallax.ParallaxObject { transform = sky, speedMultiplayer = 0f },
-            new Parallax.ParallaxObject { transform = clouds, speedMultiplayer = 0.05f, tileable = true, tileWidth = tile },
-            new Parallax.ParallaxObject { transform = hills, speedMultiplayer = 0.15f, tileable = true, tileWidth = tile },
-            new Parallax.ParallaxObject { transform = trees, speedMultiplayer = 0.4f, tileable = true, tileWidth = tile },
+            new Parallax.ParallaxObject { transform = sky, speedMultiplayer = RunnerLayout.Sky.Speed },
+            new Parallax.ParallaxObject { transform = clouds, speedMultiplayer = RunnerLayout.Clouds.Speed, tileable = true, tileWidth = tile },
+            new Parallax.ParallaxObject { transform = hills, speedMultiplayer = RunnerLayout.Hills.Speed, tileable = true, tileWidth = tile },
+            new Parallax.ParallaxObject { transform = trees, speedMultiplayer = RunnerLayout.Trees.Speed, tileable = true, tileWidth = tile },
         ];
         // The far strips take turns along the road, so the same trees do not come back every few seconds.
         o.AddComponent(new ParallaxVariety
@@ -222,21 +219,22 @@ public static class RunnerSceneBuilder
     }
 
     /// <summary>A background layer: copies of one picture side by side (centre one at the layer's node), at a height above the road.</summary>
-    private static SceneNode Layer(SceneNode camera, string name, Sprite? sprite, float centreY, float scale, int order, int copies, float depth, Engine.Mathematics.Color? tint = null)
+    private static SceneNode Layer(SceneNode camera, RunnerLayout.Layer look, Func<string, Sprite?> art, Engine.Mathematics.Color? tint = null)
     {
-        var layer = new SceneObject(name);
+        var sprite = art(look.Name);
+        var layer = new SceneObject(look.Name);
         layer.Node.SetParent(camera, keepWorld: false);
-        layer.Node.LocalPosition = new Vector3(0f, centreY - CameraHeight, depth);
-        var width = (sprite?.Width ?? 0f) * scale;
-        for (var i = 0; i < copies; i++)
+        layer.Node.LocalPosition = new Vector3(0f, look.CentreY - RunnerLayout.CameraHeight, look.Depth);
+        var width = (sprite?.Width ?? 0f) * look.Scale;
+        for (var i = 0; i < look.Copies; i++)
         {
-            var piece = new SceneObject(name + " " + i);
+            var piece = new SceneObject(look.Name + " " + i);
             piece.Node.SetParent(layer.Node, keepWorld: false);
-            piece.Node.LocalPosition = new Vector3((i - (copies / 2)) * width, 0f, 0f);
-            piece.Node.LocalScale = new Vector3(scale, scale, 1f);
+            piece.Node.LocalPosition = new Vector3((i - (look.Copies / 2)) * width, 0f, 0f);
+            piece.Node.LocalScale = new Vector3(look.Scale, look.Scale, 1f);
             var r = piece.AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
-            r.SortOrder = order;
+            r.SortOrder = look.Order;
             r.Color = tint ?? Engine.Mathematics.Color.White;
         }
         return layer.Node;

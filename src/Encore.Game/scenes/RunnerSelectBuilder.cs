@@ -19,8 +19,6 @@ namespace Encore.Game.Scenes;
 /// </summary>
 public static class RunnerSelectBuilder
 {
-    private const float OptionSize = 560f;
-
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
     public static void Build(Scene scene)
     {
@@ -44,22 +42,22 @@ public static class RunnerSelectBuilder
             challengeOff = SceneUI.Sprite(canvas, "Sprites/Shared/star_off"),
         };
 
-        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", new Vector2(0, -150), new Vector2(820, 150));
+        var title = SceneUI.Image("Title", root, "Sprites/Shared/panel", RunnerSelectLayout.TitleAt, RunnerSelectLayout.TitleSize);
         SceneUI.Corner(title.Node, new Vector2(0.5f, 1f));
         title.RaycastTarget = false;
         title.PreserveAspect = false;
-        SceneUI.Label("Text", title.Node, "runner_select_title", Vector2.Zero, new Vector2(780, 110), 68);
+        SceneUI.Label("Text", title.Node, "runner_select_title", Vector2.Zero, RunnerSelectLayout.TitleTextSize, RunnerSelectLayout.TitleFont);
 
-        var viewport = SceneUI.Rect("Courses", root, new Vector2(0, -10), new Vector2(3 * OptionSize, 420));
+        var viewport = SceneUI.Rect("Courses", root, RunnerSelectLayout.CoursesAt, RunnerSelectLayout.CoursesSize);
         viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
         viewport.Object.AddComponent<UIMask>();
         var content = SceneUI.Stretch("Content", viewport);
-        content.AnchoredPosition = new Vector2(OptionSize / 2, 0f);
+        content.AnchoredPosition = new Vector2(RunnerSelectLayout.OptionSize / 2, 0f);
         var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
         strip.Pivot = new Vector2(0f, 0.5f);
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(0f, 1f);
-        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = OptionSize, visibleOptions = 3, stopBeforeEnd = false };
+        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = RunnerSelectLayout.OptionSize, visibleOptions = RunnerSelectLayout.VisibleOptions, stopBeforeEnd = false };
         var clickClip = world.Resources.Load<AudioClip>("Audio/Sfx/click");
         var buttons = new UIUnlockableButton?[courses.Count];
         var badges = new UIImage?[courses.Count];
@@ -70,28 +68,28 @@ public static class RunnerSelectBuilder
         }
         select.buttons = buttons;
         select.doneBadges = badges;
-        var left = Arrow("BtnLeft", root, -860f, flip: true, click);
-        var right = Arrow("BtnRight", root, 860f, flip: false, click);
+        var left = Arrow("BtnLeft", root, -RunnerSelectLayout.ArrowX, flip: true, click);
+        var right = Arrow("BtnRight", root, RunnerSelectLayout.ArrowX, flip: false, click);
         menu.prev = left;
         menu.next = right;
         viewport.Object.AddComponent(menu);
-        viewport.Object.AddComponent(new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [0.72f] });
+        viewport.Object.AddComponent(new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [RunnerSelectLayout.OthersScale] });
         select.menu = menu;
 
-        var namePlate = SceneUI.Image("CourseName", root, "Sprites/Shared/panel", new Vector2(0, -330), new Vector2(760, 170));
+        var namePlate = SceneUI.Image("CourseName", root, "Sprites/Shared/panel", RunnerSelectLayout.NameAt, RunnerSelectLayout.NameSize);
         namePlate.PreserveAspect = false;
         namePlate.RaycastTarget = false;
-        select.courseName = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, new Vector2(700, 120), 64).GetComponent<LocalizedText>();
+        select.courseName = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, RunnerSelectLayout.NameTextSize, RunnerSelectLayout.NameFont).GetComponent<LocalizedText>();
 
         // Bottom right, for the grown-ups: any bump ends the run while the star shines.
-        var challenge = SceneUI.Button("BtnChallenge", root, "Sprites/Shared/star_off", new Vector2(-150, 170), new Vector2(150, 150));
+        var challenge = SceneUI.Button("BtnChallenge", root, "Sprites/Shared/star_off", RunnerSelectLayout.ChallengeAt, RunnerSelectLayout.ChallengeSize);
         SceneUI.Corner(challenge.Node, new Vector2(1, 0));
-        SceneUI.Label("Label", challenge.Node, "runner_challenge", new Vector2(0, -105), new Vector2(300, 60), 40);
+        SceneUI.Label("Label", challenge.Node, "runner_challenge", RunnerSelectLayout.ChallengeLabelAt, RunnerSelectLayout.ChallengeLabelSize, RunnerSelectLayout.ChallengeFont);
         SceneUI.ClickSound(challenge, click);
         challenge.AddClickAction(select.ToggleChallenge);
         select.challengeImage = challenge.GetComponent<UIImage>();
 
-        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", new Vector2(110, -110), new Vector2(150, 150));
+        var back = SceneUI.Button("BtnBack", root, "Sprites/Shared/btn_back", RunnerSelectLayout.BackAt, RunnerSelectLayout.BackSize);
         SceneUI.Corner(back.Node, new Vector2(0, 1));
         SceneUI.ClickSound(back, click);
         back.AddClickAction(select.Back);
@@ -103,12 +101,12 @@ public static class RunnerSelectBuilder
     /// <summary>A course's button: a framed picture of its world, tinted while locked, pushed when pressed, and its check once run.</summary>
     private static (UIUnlockableButton Button, UIImage Done) Option(UIRect strip, int slot, string picturePath, UIScrollabeMenu menu, RunnerCourseSelect select, AudioClip? click)
     {
-        var frame = SceneUI.Rect("Course" + slot, strip, new Vector2(slot * OptionSize, 0f), new Vector2(500, 340), new Vector2(0f, 0.5f));
+        var frame = SceneUI.Rect("Course" + slot, strip, new Vector2(slot * RunnerSelectLayout.OptionSize, 0f), RunnerSelectLayout.FrameSize, new Vector2(0f, 0.5f));
         frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite(frame.Object, "Sprites/Shared/panel") });
-        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, new Vector2(440, 248)).Object.AddComponent<UIImage>();
+        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, RunnerSelectLayout.PictureSize).Object.AddComponent<UIImage>();
         picture.Sprite = picturePath.Length > 0 ? SceneUI.Sprite(frame.Object, picturePath) : null;
         picture.RaycastTarget = false;
-        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, new Vector2(120, 140));
+        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, RunnerSelectLayout.LockSize);
         lockIcon.RaycastTarget = false;
         frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
         var button = frame.Object.AddComponent<UIButton>();
@@ -120,7 +118,7 @@ public static class RunnerSelectBuilder
         frame.Object.AddComponent(unlockable);
         frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
         frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
-        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", new Vector2(215, 135), new Vector2(120, 120));
+        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", RunnerSelectLayout.CheckAt, RunnerSelectLayout.CheckSize);
         done.RaycastTarget = false;
         done.Enabled = false;
         return (unlockable, done);
@@ -128,7 +126,7 @@ public static class RunnerSelectBuilder
 
     private static UIButton Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
     {
-        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, -10), new Vector2(150, 150));
+        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, RunnerSelectLayout.ArrowY), RunnerSelectLayout.ArrowSize);
         if (flip)
         {
             button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
