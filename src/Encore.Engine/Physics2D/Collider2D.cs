@@ -96,7 +96,7 @@ public abstract class Collider2D : Component
     /// <summary>Runs on creation: joins the 2D physics world and follows the node.</summary>
     protected internal override void OnCreate()
     {
-        physics = World!.GetSystem<Physics2DWorld>();
+        physics = LiveWorld.GetSystem<Physics2DWorld>();
         // A copy of a live collider must not share the original's solver objects.
         fixtures = [];
         builder = null;

@@ -145,7 +145,7 @@ public sealed class Rigidbody2D : Component
 
     protected internal override void OnCreate()
     {
-        physics = World!.GetSystem<Physics2DWorld>();
+        physics = LiveWorld.GetSystem<Physics2DWorld>();
         body = physics.CreateBody(ToSolver(bodyType));
         body.FixedRotation = freezeRotation;
         body.LinearDamping = linearDamping;

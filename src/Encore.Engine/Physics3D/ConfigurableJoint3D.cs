@@ -132,7 +132,7 @@ public sealed class ConfigurableJoint3D : Component
 
     protected internal override void OnCreate()
     {
-        physics = World!.GetSystem<Physics3DWorld>();
+        physics = LiveWorld.GetSystem<Physics3DWorld>();
         linear = null;
         angular = null;
         brake = null;

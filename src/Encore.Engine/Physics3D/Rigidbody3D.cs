@@ -193,7 +193,7 @@ public sealed class Rigidbody3D : Component
 
     protected internal override void OnCreate()
     {
-        physics = World!.GetSystem<Physics3DWorld>();
+        physics = LiveWorld.GetSystem<Physics3DWorld>();
         body = physics.CreateBody();
         ApplyMassInertia();
         body.AffectedByGravity = useGravity;

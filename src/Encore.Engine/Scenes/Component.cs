@@ -33,6 +33,12 @@ public abstract class Component : EngineObject
     /// <summary>The world this component lives in (none on a template).</summary>
     public World? World => Object?.World;
 
+    /// <summary>
+    /// The world of a component in its steps: the world runs them only for components on its own
+    /// objects, so there it is never none. Outside them (a template's component) it throws, naming the type.
+    /// </summary>
+    protected World LiveWorld => Object?.World ?? throw new InvalidOperationException($"{GetType().Name} is on no world's object; only a live component's steps use its world.");
+
     /// <summary>Whether the component takes part in updates; setting it runs the enable or disable step.</summary>
     public bool Enabled
     {

@@ -129,7 +129,7 @@ public sealed class VideoPlayer : Component
         {
             return;
         }
-        Time = SoundPlayer is { IsPlaying: true } p ? p.Time : Time + World!.Time.UnscaledDeltaTime;
+        Time = SoundPlayer is { IsPlaying: true } p ? p.Time : Time + LiveWorld.Time.UnscaledDeltaTime;
         if (Time >= file.Duration)
         {
             if (IsLooping)

@@ -80,7 +80,7 @@ public sealed class LocalizationSystem : Component
             return;
         }
         instance.ChangeLanguageNow(language);
-        instance.World!.Store.SetInt(LanguageKey, (int)instance.currentLanguage);
+        instance.LiveWorld.Store.SetInt(LanguageKey, (int)instance.currentLanguage);
     }
 
     public bool ContainsKey(string key) => localizations.Exists(l => l.ContainsKey(key));
@@ -131,7 +131,7 @@ public sealed class LocalizationSystem : Component
 
     private void CheckLanguage()
     {
-        var store = World!.Store;
+        var store = LiveWorld.Store;
         currentLanguage = (SystemLanguage)store.GetInt(LanguageKey, (int)SystemLanguage.Unknown);
         if (currentLanguage == SystemLanguage.Unknown)
         {

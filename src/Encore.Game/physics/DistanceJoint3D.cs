@@ -50,7 +50,7 @@ public sealed class DistanceJoint3D : Component
         var direction = length > 1e-6f ? connection / length : Vector3.Zero;
         Rigidbody.Position += direction * (Distance - length);
 
-        var gravity = World!.GetSystem<Physics3DWorld>().Gravity;
+        var gravity = LiveWorld.GetSystem<Physics3DWorld>().Gravity;
         var target = connection + (Rigidbody.Velocity + (gravity * Spring));
         var along = length > 1e-6f ? Vector3.Dot(target, direction) * direction : Vector3.Zero;
         Rigidbody.Velocity = (target - along) / (1f + (Damper * GameTime.FixedDeltaTime));

@@ -133,7 +133,7 @@ public sealed class RagdollArm : Component
         }
         t.LocalEulerAngles = node.rotation;
         t.LocalPosition = node.position;
-        var layer = World!.GetSystem<PhysicsLayers>().NameToLayer(IgnoreCollisionLayer);
+        var layer = LiveWorld.GetSystem<PhysicsLayers>().NameToLayer(IgnoreCollisionLayer);
         if (layer >= 0)
         {
             t.Object.Layer = layer;

@@ -107,7 +107,7 @@ public sealed class CharacterController2D : Component
 
             var current = m_Rigidbody2D.Velocity;
             var target = new Vector3(move * RunSpeed, current.Y, 0f);
-            var smoothed = Smoothing.CriticallyDamped(new Vector3(current, 0f), target, ref m_Velocity, m_MovementSmoothing, World!.Time.DeltaTime);
+            var smoothed = Smoothing.CriticallyDamped(new Vector3(current, 0f), target, ref m_Velocity, m_MovementSmoothing, LiveWorld.Time.DeltaTime);
             m_Rigidbody2D.Velocity = new Vector2(smoothed.X, smoothed.Y);
 
             if ((move > 0 && !m_FacingRight) || (move < 0 && m_FacingRight))
@@ -182,7 +182,7 @@ public sealed class CharacterController2D : Component
     protected override void OnCreate()
     {
         m_Rigidbody2D = GetComponent<Rigidbody2D>();
-        physics = World!.GetSystem<Physics2DWorld>();
+        physics = LiveWorld.GetSystem<Physics2DWorld>();
         OnLandEvent ??= new SceneEvent();
         OnCrouchEvent ??= new BoolEvent();
     }

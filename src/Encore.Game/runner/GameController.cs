@@ -70,7 +70,7 @@ public sealed class GameController : Component
             return;
         }
         IsPaused = pause;
-        World!.Time.TimeScale = pause ? 0f : 1f;
+        LiveWorld.Time.TimeScale = pause ? 0f : 1f;
         if (pause)
         {
             musicPlayer?.Pause();
@@ -169,7 +169,7 @@ public sealed class GameController : Component
     {
         if (gameState == GameState.Running)
         {
-            runTime += World!.Time.DeltaTime;
+            runTime += LiveWorld.Time.DeltaTime;
         }
         switch (gameState)
         {
@@ -177,10 +177,10 @@ public sealed class GameController : Component
                 SetProgress(0f);
                 break;
             case GameState.Fail when slowLeft > 0f:
-                slowLeft -= World!.Time.UnscaledDeltaTime;
+                slowLeft -= LiveWorld.Time.UnscaledDeltaTime;
                 if (slowLeft <= 0f)
                 {
-                    World.Time.TimeScale = 1f;
+                    LiveWorld.Time.TimeScale = 1f;
                 }
                 break;
             case GameState.Running when IsPaused:
@@ -198,7 +198,7 @@ public sealed class GameController : Component
                 break;
             case GameState.Running:
                 // Without music the run keeps its own time, so it is not won before it is played.
-                silentTime += World!.Time.DeltaTime;
+                silentTime += LiveWorld.Time.DeltaTime;
                 if (silentTime < silentRunLength)
                 {
                     SetProgress(silentTime / silentRunLength);
@@ -218,7 +218,7 @@ public sealed class GameController : Component
         if (state == GameState.Fail && gameState == GameState.Running && failSlowMotion > 0f)
         {
             slowLeft = failSlowMotion;
-            World!.Time.TimeScale = failTimeScale;
+            LiveWorld.Time.TimeScale = failTimeScale;
         }
         gameState = state;
         if (runner is not null)

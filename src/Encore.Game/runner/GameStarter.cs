@@ -33,7 +33,7 @@ public sealed class GameStarter : Component
 
     protected override void OnUpdate()
     {
-        DelayTime -= World!.Time.DeltaTime;
+        DelayTime -= LiveWorld.Time.DeltaTime;
         if (DelayTime <= 0f && loadedResources)
         {
             DelayTime = 0f;

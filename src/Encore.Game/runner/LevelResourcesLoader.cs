@@ -30,7 +30,7 @@ public sealed class LevelResourcesLoader : Component
     public IEnumerator LoadResourcesAsync()
     {
         Log.Info("Loading Level Resources...");
-        var request = World!.Resources.LoadAsync<AudioClip>(musicPath);
+        var request = LiveWorld.Resources.LoadAsync<AudioClip>(musicPath);
         while (!request.IsDone)
         {
             yield return null;

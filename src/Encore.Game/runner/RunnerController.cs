@@ -114,12 +114,12 @@ public sealed class RunnerController : Component, ICollisionHandler2D, INavigati
         {
             return;
         }
-        if (World!.Time.TimeScale <= 0f)
+        if (LiveWorld.Time.TimeScale <= 0f)
         {
             // Paused: a press now is for the pause card, not a jump.
             return;
         }
-        var dt = World.Time.DeltaTime;
+        var dt = LiveWorld.Time.DeltaTime;
         Invulnerable = MathF.Max(0f, Invulnerable - dt);
         if (IsStopped)
         {
@@ -136,9 +136,9 @@ public sealed class RunnerController : Component, ICollisionHandler2D, INavigati
             stumbling -= dt;
             return;
         }
-        var input = World.Input;
+        var input = LiveWorld.Input;
         // A press on a button (the pause button) is not a jump.
-        var press = input.PrimaryPressed && World.GetSystem<EventSystem>().Hovered?.GetComponent<UIButton>() is null;
+        var press = input.PrimaryPressed && LiveWorld.GetSystem<EventSystem>().Hovered?.GetComponent<UIButton>() is null;
         cc.Move(speed, false, press || asked || input.WasKeyPressed(jumpKey));
     }
 

@@ -67,14 +67,14 @@ public sealed class RunnerCourseSelect : Component
             return;
         }
         leaving = true;
-        RunnerChoice.For(World!).CourseIndex = courses[slot];
-        World!.Scenes.LoadScene(runnerScene);
+        RunnerChoice.For(LiveWorld).CourseIndex = courses[slot];
+        LiveWorld.Scenes.LoadScene(runnerScene);
     }
 
     /// <summary>Turns the challenge setting (any bump fails) on or off.</summary>
     public void ToggleChallenge()
     {
-        RunnerChoice.SetChallenge(World!, !RunnerChoice.Challenge(World!));
+        RunnerChoice.SetChallenge(LiveWorld, !RunnerChoice.Challenge(LiveWorld));
         ShowChallenge();
     }
 
@@ -84,7 +84,7 @@ public sealed class RunnerCourseSelect : Component
         if (!leaving)
         {
             leaving = true;
-            World!.Scenes.LoadScene(menuScene);
+            LiveWorld.Scenes.LoadScene(menuScene);
         }
     }
 
@@ -123,14 +123,14 @@ public sealed class RunnerCourseSelect : Component
                 return i;
             }
         }
-        return Math.Max(0, courses.IndexOf(RunnerChoice.For(World!).CourseIndex));
+        return Math.Max(0, courses.IndexOf(RunnerChoice.For(LiveWorld).CourseIndex));
     }
 
     private void ShowChallenge()
     {
         if (challengeImage is not null)
         {
-            challengeImage.Sprite = RunnerChoice.Challenge(World!) ? challengeOn : challengeOff;
+            challengeImage.Sprite = RunnerChoice.Challenge(LiveWorld) ? challengeOn : challengeOff;
         }
     }
 }

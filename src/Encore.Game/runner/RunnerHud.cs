@@ -95,7 +95,7 @@ public sealed class RunnerHud : Component
 
     protected override void OnUpdate()
     {
-        if (World!.FindSystem<FocusSystem>()?.WasLeft(NavigationCommand.Back) == true)
+        if (LiveWorld.FindSystem<FocusSystem>()?.WasLeft(NavigationCommand.Back) == true)
         {
             Back();
         }

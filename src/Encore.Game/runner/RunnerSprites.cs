@@ -46,7 +46,7 @@ public sealed class RunnerSprites : Component
         }
         else
         {
-            clock += World!.Time.DeltaTime;
+            clock += LiveWorld.Time.DeltaTime;
             next = sprRun[(int)(clock / frameTime) % sprRun.Length];
         }
         sprRenderer.Sprite = next ?? sprRenderer.Sprite;

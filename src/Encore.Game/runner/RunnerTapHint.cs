@@ -84,7 +84,7 @@ public sealed class RunnerTapHint : Component
         {
             return false;
         }
-        runTime += World!.Time.DeltaTime;
+        runTime += LiveWorld.Time.DeltaTime;
         var x = controller.Node.Position.X;
         var hazards = course.Hazards;
         while (passed < hazards.Count && x > hazards[passed].TakeOffX)

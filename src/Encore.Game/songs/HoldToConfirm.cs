@@ -33,7 +33,7 @@ public sealed class HoldToConfirm : Component, IPointerDownHandler, IPointerUpHa
             return;
         }
         // Unscaled: the shelf works the same whatever the stage's time does.
-        held += World!.Time.UnscaledDeltaTime;
+        held += LiveWorld.Time.UnscaledDeltaTime;
         var p = Progress;
         var wobble = MathF.Sin(held * 40f) * 6f * p;
         Node.LocalScale = new Vector3(1f + (0.35f * p), 1f + (0.35f * p), 1f);

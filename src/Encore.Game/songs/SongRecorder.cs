@@ -100,7 +100,7 @@ public sealed class SongRecorder : Component
             r.Dispose();
             if (r.WaitUntilDone(TimeSpan.FromSeconds(3)) && r.State == AudioRecorderState.Done)
             {
-                World!.Log.Info($"Song saved: {Path.GetFileName(r.Path)}");
+                LiveWorld.Log.Info($"Song saved: {Path.GetFileName(r.Path)}");
             }
         }
     }
@@ -109,7 +109,7 @@ public sealed class SongRecorder : Component
     {
         if (messageLeft > 0f)
         {
-            messageLeft -= World!.Time.UnscaledDeltaTime;
+            messageLeft -= LiveWorld.Time.UnscaledDeltaTime;
             if (messageGroup is not null)
             {
                 messageGroup.Alpha = Math.Clamp(messageLeft * 2f, 0f, 1f);
@@ -125,7 +125,7 @@ public sealed class SongRecorder : Component
                 Finished(recorder);
                 break;
             case AudioRecorderState.Failed:
-                World!.Log.Warning($"Could not save the song {Path.GetFileName(recorder.Path)}: {recorder.Failure}");
+                LiveWorld.Log.Warning($"Could not save the song {Path.GetFileName(recorder.Path)}: {recorder.Failure}");
                 if (!left)
                 {
                     Show(FailedKey);
@@ -142,7 +142,7 @@ public sealed class SongRecorder : Component
 
     private void Begin()
     {
-        var world = World!;
+        var world = LiveWorld;
         var folder = MySongs.Folder(world);
         if (folder is null)
         {
@@ -171,7 +171,7 @@ public sealed class SongRecorder : Component
 
     private void Finished(AudioRecorder done)
     {
-        var log = World!.Log;
+        var log = LiveWorld.Log;
         var seconds = done.FramesRecorded / (double)done.SampleRate;
         log.Info(FormattableString.Invariant($"Song saved: {Path.GetFileName(done.Path)} ({seconds:0.0} s)."));
         if (done.CopyFailure is { } why)

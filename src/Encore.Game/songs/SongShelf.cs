@@ -77,7 +77,7 @@ public sealed class SongShelf : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AudioFormatException)
         {
-            World!.Log.Warning($"Could not play the song {Path.GetFileName(song.Path)}: {e.Message}");
+            LiveWorld.Log.Warning($"Could not play the song {Path.GetFileName(song.Path)}: {e.Message}");
             Refresh();
             return;
         }
@@ -102,7 +102,7 @@ public sealed class SongShelf : Component
         {
             StopSong();
         }
-        MySongs.Delete(songs[slot], World!.Log);
+        MySongs.Delete(songs[slot], LiveWorld.Log);
         Refresh();
     }
 
@@ -118,7 +118,7 @@ public sealed class SongShelf : Component
 
     private void Refresh()
     {
-        songs = MySongs.List(MySongs.Folder(World!));
+        songs = MySongs.List(MySongs.Folder(LiveWorld));
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];

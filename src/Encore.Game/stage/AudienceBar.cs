@@ -68,7 +68,7 @@ public sealed class AudienceBar : Component
             }
             growing = true;
         }
-        var value = slider.Value + (Speed * World!.Time.DeltaTime);
+        var value = slider.Value + (Speed * LiveWorld.Time.DeltaTime);
         slider.Value = value;
         if (value >= slider.MaxValue)
         {

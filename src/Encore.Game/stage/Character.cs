@@ -150,7 +150,7 @@ public sealed partial class Character : Component, ITriggerHandler2D
         {
             ragdollController.EnableRagdoll(true);
         }
-        if (justCreated && carried && World!.Input.PrimaryReleased)
+        if (justCreated && carried && LiveWorld.Input.PrimaryReleased)
         {
             draggable!.OnMouseUp();
             justCreated = false;
@@ -198,7 +198,7 @@ public sealed partial class Character : Component, ITriggerHandler2D
     /// <summary>The character shrinks away where the finger let it go.</summary>
     private void PutUnderPointer()
     {
-        var screen = World!.Input.PointerPosition;
+        var screen = LiveWorld.Input.PointerPosition;
         var p = Camera.Main is { } cam ? cam.ScreenToWorld(screen) : new Vector3(screen, 0f);
         Node.Position = new Vector3(p.X, p.Y, Node.Position.Z);
     }

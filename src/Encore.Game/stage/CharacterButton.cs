@@ -95,7 +95,7 @@ public sealed class CharacterButton : Component, IPointerDownHandler, IPointerUp
                 return;
             }
         }
-        var p = mainCamera.ScreenToWorld(World!.Input.PointerPosition);
+        var p = mainCamera.ScreenToWorld(LiveWorld.Input.PointerPosition);
         if (!(p.Y < pointerDownPos.Y - SpawnDrop))
         {
             return;

@@ -92,7 +92,7 @@ public sealed class EggController : Component
         {
             return;
         }
-        timeToFlip -= World!.Time.DeltaTime;
+        timeToFlip -= LiveWorld.Time.DeltaTime;
         if (timeToFlip > 0f)
         {
             return;

@@ -39,7 +39,7 @@ public sealed class EndGameScreen : UIScreen
             OnVideoFinished();
             return;
         }
-        videoPlayer.Url = World!.Resources.StreamingAssetsPath + "/" + file;
+        videoPlayer.Url = LiveWorld.Resources.StreamingAssetsPath + "/" + file;
         videoPlayer.IsLooping = looping;
         StartRoutine(PlayVideo());
     }

@@ -127,7 +127,7 @@ public sealed class GameplayScreen : UIScreen
     private IEnumerator LoadPrevScene()
     {
         yield return new WaitSeconds(0.2f);
-        var scenes = World!.Scenes;
+        var scenes = LiveWorld.Scenes;
         scenes.LoadScene(scenes.ActiveScene.BuildIndex - 1);
     }
 }

@@ -120,7 +120,7 @@ public sealed class PadCarry : Component, INavigationHandler
         {
             return;
         }
-        waited += World!.Time.UnscaledDeltaTime;
+        waited += LiveWorld.Time.UnscaledDeltaTime;
         var target = places[aim];
         var p = carried.Node.Position;
         var arrived = Vector2.Distance(new Vector2(p.X, p.Y), PointOver(target)) < ArriveDistance && carried.CurrentPlace == target;

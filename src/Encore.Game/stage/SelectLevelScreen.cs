@@ -158,7 +158,7 @@ public sealed class SelectLevelScreen : UIScreen
     /// <summary>Loads the scene before the active one in the build order.</summary>
     public void OnClickBack()
     {
-        var scenes = World!.Scenes;
+        var scenes = LiveWorld.Scenes;
         scenes.LoadScene(scenes.ActiveScene.BuildIndex - 1);
     }
 

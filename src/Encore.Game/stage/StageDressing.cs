@@ -82,7 +82,7 @@ public sealed class StageDressing : Component
             return sprite;
         }
         var path = $"{folder}/{Path.GetFileNameWithoutExtension(file.ResourcePath)}";
-        if (!World!.Resources.Exists<Sprite>(path) || World.Resources.Load<Sprite>(path) is not { } own)
+        if (!LiveWorld.Resources.Exists<Sprite>(path) || LiveWorld.Resources.Load<Sprite>(path) is not { } own)
         {
             return sprite;
         }

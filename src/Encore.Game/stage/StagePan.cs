@@ -44,7 +44,7 @@ public sealed class StagePan : Component
             return;
         }
         // Unscaled: the reward screen's pause stops time, not the sound.
-        var k = 1f - MathF.Exp(-World!.Time.UnscaledDeltaTime / FollowSeconds);
+        var k = 1f - MathF.Exp(-LiveWorld.Time.UnscaledDeltaTime / FollowSeconds);
         var pan = player.StereoPan + ((target - player.StereoPan) * k);
         // Settle exactly, so a musician standing still keeps one gain instead of creeping by a hair each frame.
         player.StereoPan = MathF.Abs(target - pan) < 1e-3f ? target : pan;

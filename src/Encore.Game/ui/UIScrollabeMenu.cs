@@ -253,7 +253,7 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
         {
             return;
         }
-        var screen = World!.Input.ScreenSize;
+        var screen = LiveWorld.Input.ScreenSize;
         var d = new Vector2(eventData.Delta.X / screen.X * 1920f, eventData.Delta.Y / screen.Y * 1080f) * MathF.Max(sensitivity, 0f);
         lastSwipeDelta = d;
         swipeDelta += d;
