@@ -1,6 +1,6 @@
 using System.Collections;
-using Encore.Engine;
 using Encore.Engine.Audio;
+using Encore.Engine.Timing;
 
 namespace Encore.Game.Audio;
 
@@ -19,16 +19,17 @@ public static class FadeMixerGroup
     /// <summary>
     /// A waiting routine that fades the parameter from <paramref name="startValue"/> to
     /// <paramref name="targetVolume"/> over <paramref name="duration"/> seconds of game time, writing
-    /// once per frame from the frame it is started in. Nothing happens until the caller runs it.
+    /// once per frame from the frame it is started in, on the scaled clock of <paramref name="time"/>.
+    /// Nothing happens until the caller runs it.
     /// </summary>
-    public static IEnumerator StartFade(AudioMixer? audioMixer, string exposedParam, float duration, float targetVolume, float startValue)
+    public static IEnumerator StartFade(GameTime time, AudioMixer? audioMixer, string exposedParam, float duration, float targetVolume, float startValue)
     {
         var currentTime = 0f;
         var currentVol = Clamp(startValue);
         var targetValue = Clamp(targetVolume);
         while (currentTime < duration)
         {
-            currentTime += World.Current?.Time.DeltaTime ?? 0f;
+            currentTime += time.DeltaTime;
             var t = Math.Min(currentTime / duration, 1f);
             var gain = currentVol + ((targetValue - currentVol) * t);
             audioMixer?.SetFloat(exposedParam, ToDecibels(gain));
@@ -37,10 +38,10 @@ public static class FadeMixerGroup
     }
 
     /// <summary>The same fade, starting from the parameter's volume now (0 dB when the mixer does not report it).</summary>
-    public static IEnumerator StartFade(AudioMixer? audioMixer, string exposedParam, float duration, float targetVolume)
+    public static IEnumerator StartFade(GameTime time, AudioMixer? audioMixer, string exposedParam, float duration, float targetVolume)
     {
         var db = audioMixer is not null && audioMixer.GetFloat(exposedParam, out var value) ? value : 0f;
-        return StartFade(audioMixer, exposedParam, duration, targetVolume, MathF.Pow(10f, db / 20f));
+        return StartFade(time, audioMixer, exposedParam, duration, targetVolume, MathF.Pow(10f, db / 20f));
     }
 
     private static float Clamp(float gain) => float.IsNaN(gain) ? MinGain : Math.Clamp(gain, MinGain, 1f);

@@ -36,7 +36,7 @@ public sealed class VoiceLine : Component
         }
         if (clipLanguage != language)
         {
-            template.Clip = AudioDataController.LoadLocalizedAudioData(baseName);
+            template.Clip = AudioDataController.LoadLocalizedAudioData(World.Resources, baseName);
             clipLanguage = language;
         }
         if (template.Clip is null || AudioSystem.Instance.IsPlayingClip(template.Clip))

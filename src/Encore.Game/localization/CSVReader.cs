@@ -1,4 +1,3 @@
-using Encore.Engine;
 using Encore.Engine.Logging;
 using Encore.Engine.Resources;
 
@@ -8,7 +7,8 @@ namespace Encore.Game.Localization;
 /// Reads one semicolon-separated localization table and turns one of its columns into a map
 /// from key to text. The whole text is parsed again at every call; tables are small.
 /// </summary>
-public sealed class CSVReader
+/// <param name="resources">The store the table's text is loaded from and released to.</param>
+public sealed class CSVReader(ResourceStore resources)
 {
     /// <summary>The split pattern of entry lines: a ';' followed by an even number of double quotes.</summary>
     public const string SplitPattern = ";(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))";
@@ -26,8 +26,7 @@ public sealed class CSVReader
     /// <summary>Loads the text resource at a resource path (no extension); true if it was found.</summary>
     public bool LoadCSV(string filename)
     {
-        var resources = World.Current?.Resources;
-        csvFile = resources is not null && resources.Exists<TextResource>(filename) ? resources.Load<TextResource>(filename) : null;
+        csvFile = resources.Exists<TextResource>(filename) ? resources.Load<TextResource>(filename) : null;
         warnedQuotes = false;
         return csvFile is not null;
     }
@@ -37,7 +36,7 @@ public sealed class CSVReader
     {
         if (csvFile is not null)
         {
-            World.Current?.Resources.Unload<TextResource>(csvFile.Path);
+            resources.Unload<TextResource>(csvFile.Path);
             csvFile = null;
         }
     }

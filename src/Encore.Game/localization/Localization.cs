@@ -1,9 +1,11 @@
 using Encore.Engine.Logging;
+using Encore.Engine.Resources;
 
 namespace Encore.Game.Localization;
 
 /// <summary>One loaded localization table: its reader, the language column it holds and its key lookups.</summary>
-public sealed class Localization
+/// <param name="resources">The store the table is read from.</param>
+public sealed class Localization(ResourceStore resources)
 {
     private string path = "";
     private string language = "";
@@ -23,7 +25,7 @@ public sealed class Localization
     {
         this.path = path;
         language = "";
-        reader = new CSVReader();
+        reader = new CSVReader(resources);
         found = reader.LoadCSV(path);
         return found;
     }

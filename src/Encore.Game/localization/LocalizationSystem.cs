@@ -173,7 +173,7 @@ public sealed class LocalizationSystem : Component
         {
             return;
         }
-        var table = new Localization();
+        var table = new Localization(LiveWorld.Resources);
         var found = table.Load(path);
         localizations.Add(table);
         if (found)

@@ -47,7 +47,7 @@ public sealed class RunnerCourseSelect : Component
         {
             return;
         }
-        if (!RunnerCourses.Unlocked(courses, slot))
+        if (!RunnerCourses.Unlocked(LiveWorld.Store, courses, slot))
         {
             if (lockedSound?.Clip is not null)
             {
@@ -94,11 +94,11 @@ public sealed class RunnerCourseSelect : Component
         {
             if (buttons[i] is { } b)
             {
-                b.Locked = !RunnerCourses.Unlocked(courses, i);
+                b.Locked = !RunnerCourses.Unlocked(LiveWorld.Store, courses, i);
             }
             if (i < doneBadges.Length && doneBadges[i] is { } done)
             {
-                done.Enabled = PlayerData.CompletedLevel(courses[i]);
+                done.Enabled = PlayerData.CompletedLevel(LiveWorld.Store, courses[i]);
             }
         }
         menu?.Reset(OpeningSlot());
@@ -118,7 +118,7 @@ public sealed class RunnerCourseSelect : Component
     {
         for (var i = 0; i < courses.Count; i++)
         {
-            if (RunnerCourses.Unlocked(courses, i) && !PlayerData.CompletedLevel(courses[i]))
+            if (RunnerCourses.Unlocked(LiveWorld.Store, courses, i) && !PlayerData.CompletedLevel(LiveWorld.Store, courses[i]))
             {
                 return i;
             }

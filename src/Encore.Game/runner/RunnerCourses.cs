@@ -2,6 +2,7 @@ using System.Globalization;
 using Encore.Engine;
 using Encore.Engine.Logging;
 using Encore.Engine.Resources;
+using Encore.Engine.Storage;
 using Encore.Game.Formats;
 
 namespace Game2;
@@ -43,8 +44,8 @@ public static class RunnerCourses
 
     /// <summary>
     /// True when the course at <paramref name="slot"/> of <paramref name="available"/> may be run: the
-    /// first always, each later one once the one before it in the list is completed.
+    /// first always, each later one once the one before it in the list is stored as completed.
     /// </summary>
-    public static bool Unlocked(IReadOnlyList<int> available, int slot) =>
-        slot == 0 || (slot > 0 && slot < available.Count && PlayerData.CompletedLevel(available[slot - 1]));
+    public static bool Unlocked(KeyValueStore store, IReadOnlyList<int> available, int slot) =>
+        slot == 0 || (slot > 0 && slot < available.Count && PlayerData.CompletedLevel(store, available[slot - 1]));
 }

@@ -123,7 +123,7 @@ public sealed class RunnerHud : Component
         Show(failPanel, failCard);
         if (state == GameController.GameState.Success)
         {
-            PlayerData.SetCompletedLevel(levelIndex, true);
+            PlayerData.SetCompletedLevel(LiveWorld.Store, levelIndex, true);
         }
     }
 

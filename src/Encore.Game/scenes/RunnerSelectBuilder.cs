@@ -1,5 +1,4 @@
 using System.Numerics;
-using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Mathematics;
@@ -22,7 +21,7 @@ public static class RunnerSelectBuilder
     /// <summary>Called by the scene manager when the scene loads, with the new scene active.</summary>
     public static void Build(Scene scene)
     {
-        var world = World.Current!;
+        var world = scene.World;
         world.Time.TimeScale = 1f;
         LocalizationSystem.Load("Game");
         var courses = RunnerCourses.Available(world);

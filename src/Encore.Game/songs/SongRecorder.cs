@@ -201,7 +201,7 @@ public sealed class SongRecorder : Component
             message.Key = key;
         }
         messageLeft = MessageSeconds;
-        if (voice is not null && LocalizationSystem.IsInitialized && AudioDataController.LoadLocalizedAudioData(key) is { } line)
+        if (voice is not null && LocalizationSystem.IsInitialized && AudioDataController.LoadLocalizedAudioData(LiveWorld.Resources, key) is { } line)
         {
             voice.Clip = line;
             voice.Play();

@@ -1,6 +1,6 @@
-using Encore.Engine;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
+using Encore.Engine.Resources;
 using Encore.Engine.Scenes;
 using Encore.Game.Localization;
 
@@ -53,13 +53,13 @@ public sealed class AudioDataController : Component
     public void UnloadCharacterAudioData(int index) => CharacterAt(index)?.sound?.UnloadAudioData();
 
     /// <summary>
-    /// Loads the clip of a base name in the current language, with its sample data; none (with the
-    /// resource store's error line) when the clip is missing for that language.
+    /// Loads the clip of a base name in the current language from the store, with its sample data;
+    /// none (with the store's error line) when the clip is missing for that language.
     /// </summary>
-    public static AudioClip? LoadLocalizedAudioData(string filename)
+    public static AudioClip? LoadLocalizedAudioData(ResourceStore resources, string filename)
     {
         var path = LocalizedFolder + filename + "_" + LocalizationSystem.Instance.LanguageCode;
-        var clip = World.Current?.Resources.Load<AudioClip>(path);
+        var clip = resources.Load<AudioClip>(path);
         clip?.LoadAudioData();
         return clip;
     }

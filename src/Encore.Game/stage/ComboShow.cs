@@ -149,7 +149,7 @@ public sealed class ComboShow : Component
         Log.Info($"Combo '{combo.id}' of level {index} played a whole loop.");
         if (index >= 0)
         {
-            PlayerData.SetComboFound(index, combo.id);
+            PlayerData.SetComboFound(LiveWorld.Store, index, combo.id);
         }
     }
 

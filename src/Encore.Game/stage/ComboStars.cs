@@ -18,7 +18,7 @@ public sealed class ComboStars : Component
     public UIImage[] stars = [];
 
     /// <summary>How many of the level's combos have been found.</summary>
-    public int Found => comboIds.Count(id => PlayerData.ComboFound(levelIndex, id));
+    public int Found => comboIds.Count(id => PlayerData.ComboFound(LiveWorld.Store, levelIndex, id));
 
     /// <summary>Space from one star's centre to the next.</summary>
     public float spacing = 64f;

@@ -50,7 +50,7 @@ public sealed class EndGameScreen : UIScreen
         CharacterManager.Instance.Setup(null);
         if (localizedAudioSource is not null)
         {
-            localizedAudioSource.Clip = AudioDataController.LoadLocalizedAudioData(audioFile);
+            localizedAudioSource.Clip = AudioDataController.LoadLocalizedAudioData(LiveWorld.Resources, audioFile);
         }
         PlayStreamingClip(videoFile, false);
     }

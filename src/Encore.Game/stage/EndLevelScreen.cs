@@ -105,7 +105,7 @@ public sealed class EndLevelScreen : UIScreen
 
     protected override void OnShow()
     {
-        PlayerData.SetCompletedLevel(CurrLevelIndex, true);
+        PlayerData.SetCompletedLevel(LiveWorld.Store, CurrLevelIndex, true);
         rewardStars?.Show(CurrLevelIndex);
         levelUnlockController?.Refresh();
         if (rawImage is not null)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Encore.Engine;
+using Encore.Engine.Storage;
 
 namespace Game1;
 
@@ -20,13 +20,13 @@ public static class LevelStars
     public static IReadOnlyList<int> Order { get; } = [Finished, FullAudience, EveryMusician];
 
     /// <summary>The stored stars of a level; 0 when none were ever earned.</summary>
-    public static int Stored(int level) => (World.Current?.Store.GetInt(Key(level), 0) ?? 0) & (Finished | FullAudience | EveryMusician);
+    public static int Stored(KeyValueStore store, int level) => store.GetInt(Key(level), 0) & (Finished | FullAudience | EveryMusician);
 
     /// <summary>Adds stars to what the level has stored and returns the union.</summary>
-    public static int Add(int level, int stars)
+    public static int Add(KeyValueStore store, int level, int stars)
     {
-        var all = Stored(level) | stars;
-        World.Current?.Store.SetInt(Key(level), all);
+        var all = Stored(store, level) | stars;
+        store.SetInt(Key(level), all);
         return all;
     }
 

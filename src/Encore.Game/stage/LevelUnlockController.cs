@@ -60,7 +60,7 @@ public sealed class LevelUnlockController : Component
         {
             if (doneBadges[i] is { } badge)
             {
-                badge.Enabled = PlayerData.CompletedLevel(i);
+                badge.Enabled = PlayerData.CompletedLevel(LiveWorld.Store, i);
             }
         }
     }
@@ -75,7 +75,7 @@ public sealed class LevelUnlockController : Component
         {
             if (buttons[i] is { } b)
             {
-                b.Locked = IsUnavailable(i) || (previous >= 0 && !PlayerData.CompletedLevel(previous));
+                b.Locked = IsUnavailable(i) || (previous >= 0 && !PlayerData.CompletedLevel(LiveWorld.Store, previous));
             }
             if (!IsUnavailable(i))
             {

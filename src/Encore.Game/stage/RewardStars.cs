@@ -23,7 +23,7 @@ public sealed class RewardStars : Component
     public int Show(int level)
     {
         var earned = visit?.Earned ?? LevelStars.Finished;
-        LevelStars.Add(level, earned);
+        LevelStars.Add(LiveWorld.Store, level, earned);
         for (var i = 0; i < stars.Length && i < LevelStars.Order.Count; i++)
         {
             if (stars[i] is { } image)

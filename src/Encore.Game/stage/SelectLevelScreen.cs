@@ -116,12 +116,12 @@ public sealed class SelectLevelScreen : UIScreen
             return lastLevel;
         }
         var played = selector.CurrLevelIndex;
-        var level = played >= 0 ? played + (PlayerData.CompletedLevel(played) ? 1 : 0) : 0;
+        var level = played >= 0 ? played + (PlayerData.CompletedLevel(LiveWorld.Store, played) ? 1 : 0) : 0;
         if (played < 0)
         {
             for (var i = 0; i < selector.Count; i++)
             {
-                level = PlayerData.CompletedLevel(i) ? i + 1 : level;
+                level = PlayerData.CompletedLevel(LiveWorld.Store, i) ? i + 1 : level;
             }
         }
         level = Math.Min(level, selector.Count - 1);
@@ -194,7 +194,7 @@ public sealed class SelectLevelScreen : UIScreen
         {
             return;
         }
-        StartRoutine(FadeMixerGroup.StartFade(Mixer, MusicVolume, 1f, 1f, 0f));
+        StartRoutine(FadeMixerGroup.StartFade(LiveWorld.Time, Mixer, MusicVolume, 1f, 1f, 0f));
         audioSource.Play();
     }
 

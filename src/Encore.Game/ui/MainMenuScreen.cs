@@ -60,7 +60,7 @@ public sealed class MainMenuScreen : UIScreen
 
     protected override void OnEnabled()
     {
-        StartRoutine(FadeMixerGroup.StartFade(Mixer, MusicVolume, 1f, 1f, 0f));
+        StartRoutine(FadeMixerGroup.StartFade(LiveWorld.Time, Mixer, MusicVolume, 1f, 1f, 0f));
         StartRoutine(PlayDelayed(bgAudioSource, 0.1f));
     }
 

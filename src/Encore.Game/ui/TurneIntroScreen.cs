@@ -236,6 +236,6 @@ public sealed class TurneIntroScreen : UIScreen
         {
             AudioSystem.Instance.Play(audioSource!);
         }
-        yield return FadeMixerGroup.StartFade(Mixer, MusicVolume, 1f, 1f, 0f);
+        yield return FadeMixerGroup.StartFade(LiveWorld.Time, Mixer, MusicVolume, 1f, 1f, 0f);
     }
 }

@@ -38,7 +38,7 @@ public class MixerFadeTests
     public void A_fade_writes_once_a_frame_from_one_frame_in_and_ends_exactly_at_the_target()
     {
         var written = new List<float>();
-        runner.StartRoutine(Recording(FadeMixerGroup.StartFade(mixer, Param, 1, 1, 0), written));
+        runner.StartRoutine(Recording(FadeMixerGroup.StartFade(host.World.Time, mixer, Param, 1, 1, 0), written));
         Assert.Single(written);
         var frames = 0;
         while (host.ElapsedSeconds < 2.2)
@@ -59,7 +59,7 @@ public class MixerFadeTests
     public void A_fade_stands_still_while_time_is_paused_and_one_of_no_length_writes_nothing()
     {
         var written = new List<float>();
-        runner.StartRoutine(Recording(FadeMixerGroup.StartFade(mixer, Param, 1, 1, 0.5f), written));
+        runner.StartRoutine(Recording(FadeMixerGroup.StartFade(host.World.Time, mixer, Param, 1, 1, 0.5f), written));
         host.Step(10);
         host.World.Time.TimeScale = 0f;
         var before = written.Count;
@@ -68,8 +68,8 @@ public class MixerFadeTests
         Assert.All(written.Skip(before - 1), db => Assert.Equal(written[before - 1], db));
 
         mixer.SetFloat(Param, 7f);
-        runner.StartRoutine(FadeMixerGroup.StartFade(mixer, Param, 0, 0, 1));
-        runner.StartRoutine(FadeMixerGroup.StartFade(mixer, Param, -1, 0, 1));
+        runner.StartRoutine(FadeMixerGroup.StartFade(host.World.Time, mixer, Param, 0, 0, 1));
+        runner.StartRoutine(FadeMixerGroup.StartFade(host.World.Time, mixer, Param, -1, 0, 1));
         Assert.True(mixer.GetFloat(Param, out var db) && db == 7f);
     }
 
@@ -78,7 +78,7 @@ public class MixerFadeTests
     {
         FadeMixerGroup.SetVolume(mixer, Param, 0.5f);
         var written = new List<float>();
-        var fade = FadeMixerGroup.StartFade(mixer, Param, 2, 1);
+        var fade = FadeMixerGroup.StartFade(host.World.Time, mixer, Param, 2, 1);
         FadeMixerGroup.SetVolume(mixer, Param, 0.1f);
         runner.StartRoutine(Recording(fade, written));
         Assert.Equal(0.5f + (0.5f / 120f), MathF.Pow(10, written[0] / 20), 3);

@@ -23,7 +23,7 @@ public sealed class RunnerJourneyTests
         EnterRun(0);
         var course = child.Find("Level").GetComponent<RunnerCourse>()!;
         Assert.Equal(GameState.Success, Run(course.Hazards.SelectMany(h => h.SecondTapX is { } second ? new[] { h.TakeOffX, second } : [h.TakeOffX])));
-        Assert.True(PlayerData.CompletedLevel(0));
+        Assert.True(PlayerData.CompletedLevel(child.Host.World.Store, 0));
         BackToMenu("Runner Canvas/success/content/menu");
 
         // The won course opened the next one, which the selection now shows in its middle.

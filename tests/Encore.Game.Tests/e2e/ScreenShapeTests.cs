@@ -118,7 +118,7 @@ public sealed class ScreenShapeTests : IDisposable
         host.World.Input.ScreenSize = new Vector2(width, height);
         for (var i = 0; i < completedLevels; i++)
         {
-            PlayerData.SetCompletedLevel(i, true);
+            PlayerData.SetCompletedLevel(host.World.Store, i, true);
         }
         GameSetup.Start(host.World);
         return new Child(host);

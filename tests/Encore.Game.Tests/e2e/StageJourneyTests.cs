@@ -32,7 +32,7 @@ public sealed class StageJourneyTests : IDisposable
             PlayBand(child);
             child.Tap("StageUI/Gameplay/BtnEnd");
             child.WaitForScreen("EndLevel");
-            Assert.True(PlayerData.CompletedLevel(level), $"level {level} is not stored as completed");
+            Assert.True(PlayerData.CompletedLevel(child.Host.World.Store, level), $"level {level} is not stored as completed");
             Assert.Equal(1, OnDisk().GetInt("qm_CompletedLevel" + level));
             // The reward runs on unscaled time while the stage stands still.
             Assert.Equal(0f, child.Host.World.Time.TimeScale);

@@ -24,7 +24,7 @@ public sealed class CSVReaderTests : IDisposable
 
     private CSVReader Reader()
     {
-        var r = new CSVReader();
+        var r = new CSVReader(host.World.Resources);
         Assert.True(r.LoadCSV("Localization/Game"));
         return r;
     }
@@ -56,7 +56,7 @@ public sealed class CSVReaderTests : IDisposable
     [Fact]
     public void A_missing_table_is_not_loaded_and_gives_empty_maps()
     {
-        var r = new CSVReader();
+        var r = new CSVReader(host.World.Resources);
         Assert.False(r.LoadCSV("Localization/Nope"));
         Assert.Empty(r.GetDictionaryValues("English"));
         Assert.DoesNotContain(host.World.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);

@@ -11,7 +11,7 @@ public class GameTableTests
     {
         var host = new HeadlessHost();
         Assert.NotNull(host.World.Resources.Root);
-        var reader = new CSVReader();
+        var reader = new CSVReader(host.World.Resources);
         Assert.True(reader.LoadCSV("Localization/Game"));
         var keys = reader.GetDictionaryValues(0).Keys.Where(k => k.Length > 0).ToHashSet();
         foreach (var language in new[] { "English", "Spanish", "Portuguese" })
@@ -26,7 +26,7 @@ public class GameTableTests
     public void Every_level_name_key_is_in_the_game_table()
     {
         var host = new HeadlessHost();
-        var reader = new CSVReader();
+        var reader = new CSVReader(host.World.Resources);
         reader.LoadCSV("Localization/Game");
         var keys = reader.GetDictionaryValues("English");
         var levels = host.World.Resources.LoadAll<TextResource>("Levels").Where(t => t.Name.StartsWith("level")).ToList();

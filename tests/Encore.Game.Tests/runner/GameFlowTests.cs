@@ -154,14 +154,14 @@ public class GameFlowTests
     {
         var run = new RunRig();
         var store = run.Host.World.Store;
-        Assert.False(PlayerData.CompletedLevel(2));
-        PlayerData.SetCompletedLevel(2, true);
+        Assert.False(PlayerData.CompletedLevel(run.Host.World.Store, 2));
+        PlayerData.SetCompletedLevel(run.Host.World.Store, 2, true);
         Assert.Equal(1, store.GetInt("run_CompletedLevel2", -1));
-        Assert.True(PlayerData.CompletedLevel(2));
-        Assert.False(Game1.PlayerData.CompletedLevel(2));
-        PlayerData.SetCompletedLevel(2, false);
+        Assert.True(PlayerData.CompletedLevel(run.Host.World.Store, 2));
+        Assert.False(Game1.PlayerData.CompletedLevel(run.Host.World.Store, 2));
+        PlayerData.SetCompletedLevel(run.Host.World.Store, 2, false);
         Assert.Equal(0, store.GetInt("run_CompletedLevel2", -1));
-        Assert.False(PlayerData.CompletedLevel(2));
+        Assert.False(PlayerData.CompletedLevel(run.Host.World.Store, 2));
     }
 
     private static List<string> Lines(RunRig run, string containing) =>

@@ -34,10 +34,10 @@ public sealed class RunnerCoursesTests
         Assert.Equal(0, stumbles);
         // The far strip in the middle of the view changes along the road.
         Assert.Equal(3, seen.Count);
-        Assert.True(PlayerData.CompletedLevel(index));
+        Assert.True(PlayerData.CompletedLevel(host.World.Store, index));
         Assert.True(host.World.Store.GetInt("run_CompletedLevel" + index, 0) == 1);
         var all = RunnerCourses.Available(host.World);
-        Assert.Equal(index + 1 < all.Count, RunnerCourses.Unlocked(all, index + 1));
+        Assert.Equal(index + 1 < all.Count, RunnerCourses.Unlocked(host.World.Store, all, index + 1));
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Error));
     }
 
@@ -177,9 +177,9 @@ public sealed class RunnerCoursesTests
         {
             Assert.Contains(game.World.Log.OfLevel(LogLevel.Error), e => e.Message.Contains($"Runner course {n} ('Courses/course{n}')", StringComparison.Ordinal));
         }
-        Assert.False(RunnerCourses.Unlocked(select.courses, 1));
-        PlayerData.SetCompletedLevel(0, true);
-        Assert.True(RunnerCourses.Unlocked(select.courses, 1));
+        Assert.False(RunnerCourses.Unlocked(game.World.Store, select.courses, 1));
+        PlayerData.SetCompletedLevel(game.World.Store, 0, true);
+        Assert.True(RunnerCourses.Unlocked(game.World.Store, select.courses, 1));
     }
 
     [Fact]

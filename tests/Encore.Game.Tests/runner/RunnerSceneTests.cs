@@ -62,14 +62,14 @@ public class RunnerSceneTests
         Assert.Contains(course.Hazards, h => h.Kind == RunnerHazardKind.Gap);
         var collected = 0;
         runner.GetComponent<Collector2D>()!.OnCollect += _ => collected++;
-        Assert.False(PlayerData.CompletedLevel(0));
+        Assert.False(PlayerData.CompletedLevel(host.World.Store, 0));
 
         Assert.Equal(GameState.Success, Play(TapsFor(course.Hazards).Select(x => x + late)));
 
         Assert.InRange(host.ElapsedSeconds, 72.5, 74.5);
         Assert.InRange(RunnerX, 690f, course.EndX);
         Assert.True(collected > course.Hazards.Count * 2);
-        Assert.True(PlayerData.CompletedLevel(0));
+        Assert.True(PlayerData.CompletedLevel(host.World.Store, 0));
         Assert.True(scene.Find("Runner Canvas")!.Node.Find("success")!.Object.ActiveSelf);
     }
 
@@ -91,7 +91,7 @@ public class RunnerSceneTests
 
         Assert.InRange(RunnerX, missed.X - missed.Width - 1.5f, missed.X + missed.Width);
         Assert.Equal(isDamager, reported[^1]);
-        Assert.False(PlayerData.CompletedLevel(0));
+        Assert.False(PlayerData.CompletedLevel(host.World.Store, 0));
         // The card waits for a second of slow motion, so the child sees what happened.
         var card = scene.Find("Runner Canvas")!.Node.Find("fail")!.Object;
         Assert.False(card.ActiveSelf);
@@ -149,7 +149,7 @@ public class RunnerSceneTests
         Assert.Equal(GameState.Success, Play(TapsFor(course.Hazards.Where(h => h != missed)), alsoPress: Retry));
         Assert.True(retried);
         Assert.Equal(1, stumbles);
-        Assert.True(PlayerData.CompletedLevel(0));
+        Assert.True(PlayerData.CompletedLevel(host.World.Store, 0));
     }
 
     [Fact]

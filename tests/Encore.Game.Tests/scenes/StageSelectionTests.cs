@@ -28,7 +28,7 @@ public class StageSelectionTests
         host.Step();
         foreach (var level in finished)
         {
-            PlayerData.SetCompletedLevel(level, true);
+            PlayerData.SetCompletedLevel(host.World.Store, level, true);
         }
         host.World.Scenes.LoadScene(GameSetup.StageScene);
         host.Step(2);

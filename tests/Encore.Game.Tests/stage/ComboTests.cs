@@ -45,7 +45,7 @@ public class ComboTests
         {
             rig.Host.Step();
             frames++;
-            Assert.Equal(show.IsShowing, PlayerData.ComboFound(1, "duo"));
+            Assert.Equal(show.IsShowing, PlayerData.ComboFound(rig.Host.World.Store, 1, "duo"));
         }
         var heard = frames * rig.Host.FrameSeconds * 32000;
         Assert.InRange(heard, StageRig.ClipSamples, StageRig.ClipSamples + (2 * rig.Host.FrameSeconds * 32000));
@@ -54,8 +54,8 @@ public class ComboTests
         Assert.Equal(a.AudioSource!.TimeSamples, bonus.TimeSamples);
         rig.Host.RunSeconds(1.7);
         Assert.Equal((a.AudioSource.TimeSamples, 0.8f), (bonus.TimeSamples, bonus.Volume));
-        Assert.True(PlayerData.ComboFound(1, "duo"));
-        Assert.False(PlayerData.ComboFound(1, "trio"));
+        Assert.True(PlayerData.ComboFound(rig.Host.World.Store, 1, "duo"));
+        Assert.False(PlayerData.ComboFound(rig.Host.World.Store, 1, "trio"));
         Assert.Contains(rig.Host.World.Log.Entries, e => e.Message == "Combo 'duo' of level 1 played a whole loop.");
         Assert.True(b.IsPlaying);
     }
@@ -109,12 +109,12 @@ public class ComboTests
     [Fact]
     public void The_level_selection_shows_one_star_per_combo_found_there()
     {
-        PlayerData.SetComboFound(1, "trio");
+        PlayerData.SetComboFound(rig.Host.World.Store, 1, "trio");
         var stars = Enumerable.Range(0, 2).Select(i => new SceneObject("Star" + i).AddComponent<UIImage>()).ToArray();
         var row = new ComboStars { levelIndex = 1, comboIds = ["duo", "trio"], stars = stars };
         new SceneObject("Stars").AddComponent(row);
         Assert.Equal([true, false], stars.Select(s => s.Enabled));
-        PlayerData.SetComboFound(1, "duo");
+        PlayerData.SetComboFound(rig.Host.World.Store, 1, "duo");
         row.Refresh();
         Assert.Equal([true, true], stars.Select(s => s.Enabled));
         Assert.Equal(1, rig.Host.World.Store.GetInt("qm_ComboFound1_duo"));

@@ -134,7 +134,7 @@ public class GuideTests
         host.Step(2);
         child.Tap("StageUI/Gameplay/BtnEnd");
         child.Rest(2);
-        Assert.Equal(LevelStars.Finished | LevelStars.FullAudience, LevelStars.Stored(0));
+        Assert.Equal(LevelStars.Finished | LevelStars.FullAudience, LevelStars.Stored(host.World.Store, 0));
         AssertStars(true, true, false);
 
         // Played again with nobody: one star shows, the two stored stay.
@@ -143,7 +143,7 @@ public class GuideTests
         UIScreenManager.Instance!.ShowScreen("EndLevel", false);
         child.Rest(2);
         AssertStars(true, false, false);
-        Assert.Equal(LevelStars.Finished | LevelStars.FullAudience, LevelStars.Stored(0));
+        Assert.Equal(LevelStars.Finished | LevelStars.FullAudience, LevelStars.Stored(host.World.Store, 0));
     }
 
     private void AssertStars(params bool[] lit)

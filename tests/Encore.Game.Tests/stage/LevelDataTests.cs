@@ -24,22 +24,22 @@ public sealed class LevelDataTests : IDisposable
         {
             host.World.Store.SetInt("qm_CompletedLevel3", v);
         }
-        Assert.Equal(completed, PlayerData.CompletedLevel(3));
+        Assert.Equal(completed, PlayerData.CompletedLevel(host.World.Store, 3));
     }
 
     [Fact]
     public void Completion_is_stored_as_one_or_zero_under_the_level_key_and_survives_a_restart()
     {
         var host = new HeadlessHost(content.Root, content.DataDir);
-        PlayerData.SetCompletedLevel(12, true);
-        PlayerData.SetCompletedLevel(2, false);
+        PlayerData.SetCompletedLevel(host.World.Store, 12, true);
+        PlayerData.SetCompletedLevel(host.World.Store, 2, false);
         host.Step();
         Assert.Equal(1, host.World.Store.GetInt("qm_CompletedLevel12"));
         Assert.Equal(0, host.World.Store.GetInt("qm_CompletedLevel2", -1));
 
-        _ = new HeadlessHost(content.Root, content.DataDir);
-        Assert.True(PlayerData.CompletedLevel(12));
-        Assert.False(PlayerData.CompletedLevel(2));
+        var restarted = new HeadlessHost(content.Root, content.DataDir);
+        Assert.True(PlayerData.CompletedLevel(restarted.World.Store, 12));
+        Assert.False(PlayerData.CompletedLevel(restarted.World.Store, 2));
     }
 
     [Fact]

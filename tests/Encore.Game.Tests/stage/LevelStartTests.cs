@@ -103,16 +103,16 @@ public sealed class LevelStartTests : IDisposable
         DeviceLanguage.Override = first;
         new Encore.Engine.Scenes.SceneObject("loc").AddComponent(new LocalizationSystem { FileToLoad = "Game" });
 
-        var clip = AudioDataController.LoadLocalizedAudioData("Ending");
+        var clip = AudioDataController.LoadLocalizedAudioData(r.Host.World.Resources, "Ending");
         Assert.Equal((lengths[firstCode], AudioDataLoadState.Loaded), (clip!.Samples, clip.LoadState));
         AudioDataController.UnloadLocalizedAudioData(clip);
         Assert.Equal(AudioDataLoadState.Unloaded, clip.LoadState);
 
         LocalizationSystem.ChangeLanguage(then);
-        Assert.Equal(lengths[thenCode], AudioDataController.LoadLocalizedAudioData("Ending")!.Samples);
+        Assert.Equal(lengths[thenCode], AudioDataController.LoadLocalizedAudioData(r.Host.World.Resources, "Ending")!.Samples);
 
         // A clip missing for the language answers none, with the store's error line.
-        Assert.Null(AudioDataController.LoadLocalizedAudioData("Missing"));
+        Assert.Null(AudioDataController.LoadLocalizedAudioData(r.Host.World.Resources, "Missing"));
         Assert.Contains($"Resource 'LocalizedAudio/Missing_{thenCode}' not found.", Lines(LogLevel.Error));
     }
 }

@@ -49,7 +49,7 @@ public class LevelUnlockTests
     {
         foreach (var level in completed)
         {
-            PlayerData.SetCompletedLevel(level, true);
+            PlayerData.SetCompletedLevel(host.World.Store, level, true);
         }
         var controller = Controller(5, method);
         controller.unavailable = [.. unavailable.Select(c => c == 'X')];

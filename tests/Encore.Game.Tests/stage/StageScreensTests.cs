@@ -19,7 +19,7 @@ public sealed class StageScreensTests : IDisposable
     {
         for (var i = 0; i < level; i++)
         {
-            PlayerData.SetCompletedLevel(i, true);
+            PlayerData.SetCompletedLevel(rig.Host.World.Store, i, true);
         }
         rig.Unlocks.Refresh();
         rig.Select.OnClickLevel(level);
@@ -57,7 +57,7 @@ public sealed class StageScreensTests : IDisposable
     [Fact]
     public void BackgroundSlidesTowardTheNewLevelAndTintsCarryTheLockColour()
     {
-        PlayerData.SetCompletedLevel(0, true);
+        PlayerData.SetCompletedLevel(rig.Host.World.Store, 0, true);
         rig.Unlocks.Refresh();
         rig.Select.OnClickLevel(1);
         rig.Host.Step();
@@ -120,7 +120,7 @@ public sealed class StageScreensTests : IDisposable
     {
         StartLevel(1);
         rig.Gameplay.OnClickEnd();
-        Assert.True(PlayerData.CompletedLevel(1));
+        Assert.True(PlayerData.CompletedLevel(rig.Host.World.Store, 1));
         Assert.False(rig.Unlocks.buttons[2]!.Locked);
         Assert.Equal(0f, rig.Host.World.Time.TimeScale);
         Assert.True(rig.Controller.IsPaused);

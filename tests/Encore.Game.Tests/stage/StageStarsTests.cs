@@ -36,14 +36,14 @@ public class StageStarsTests
     [Fact]
     public void A_stage_keeps_every_star_it_ever_earned_and_reads_nothing_else_from_its_key()
     {
-        Assert.Equal(0, LevelStars.Stored(2));
-        Assert.Equal(LevelStars.Finished | LevelStars.FullAudience, LevelStars.Add(2, LevelStars.Finished | LevelStars.FullAudience));
-        Assert.Equal(7, LevelStars.Add(2, LevelStars.Finished | LevelStars.EveryMusician));
-        Assert.Equal(7, LevelStars.Add(2, LevelStars.Finished));
-        Assert.Equal(3, LevelStars.Count(LevelStars.Stored(2)));
-        Assert.Equal(0, LevelStars.Stored(1));
+        Assert.Equal(0, LevelStars.Stored(host.World.Store, 2));
+        Assert.Equal(LevelStars.Finished | LevelStars.FullAudience, LevelStars.Add(host.World.Store, 2, LevelStars.Finished | LevelStars.FullAudience));
+        Assert.Equal(7, LevelStars.Add(host.World.Store, 2, LevelStars.Finished | LevelStars.EveryMusician));
+        Assert.Equal(7, LevelStars.Add(host.World.Store, 2, LevelStars.Finished));
+        Assert.Equal(3, LevelStars.Count(LevelStars.Stored(host.World.Store, 2)));
+        Assert.Equal(0, LevelStars.Stored(host.World.Store, 1));
 
         host.World.Store.SetInt(LevelStars.Prefix + "3", 0x7F);
-        Assert.Equal(7, LevelStars.Stored(3));
+        Assert.Equal(7, LevelStars.Stored(host.World.Store, 3));
     }
 }
