@@ -75,11 +75,11 @@ public sealed class ComboShow : Component
         var any = false;
         for (var i = 0; i < level.combos.Length; i++)
         {
-            any |= Follow(i, level.combos[i]);
+            any |= Follow(manager, i, level.combos[i]);
         }
         if (any && !showing)
         {
-            StartBonus();
+            StartBonus(manager, level);
         }
         else if (!any && showing)
         {
@@ -100,9 +100,9 @@ public sealed class ComboShow : Component
     }
 
     /// <summary>Counts how long the combo has been heard whole, in samples of its first musician's loop; true while it sets off the bonus.</summary>
-    private bool Follow(int i, LevelConfig.ComboConfig combo)
+    private bool Follow(CharacterManager band, int i, LevelConfig.ComboConfig combo)
     {
-        var lead = Lead(combo);
+        var lead = Lead(band, combo);
         if (lead?.Clip is not { } clip)
         {
             heard[i] = -1;
@@ -129,12 +129,12 @@ public sealed class ComboShow : Component
     }
 
     /// <summary>The loop of the combo's first musician while every one of its musicians is heard; none otherwise.</summary>
-    private AudioPlayer? Lead(LevelConfig.ComboConfig combo)
+    private AudioPlayer? Lead(CharacterManager band, LevelConfig.ComboConfig combo)
     {
         AudioPlayer? lead = null;
         foreach (var index in combo.characters)
         {
-            if (manager!.HeardCharacter(index) is not { } c)
+            if (band.HeardCharacter(index) is not { } c)
             {
                 return null;
             }
@@ -153,7 +153,7 @@ public sealed class ComboShow : Component
         }
     }
 
-    private void StartBonus()
+    private void StartBonus(CharacterManager band, LevelConfig level)
     {
         showing = true;
         foreach (var c in confetti)
@@ -162,7 +162,7 @@ public sealed class ComboShow : Component
             c.Emitting = true;
         }
         ShowSpotlights(true, FadeSeconds);
-        if (bonus is null || level?.bonusLoop is not { } clip || BandSample() is not { } at)
+        if (bonus is null || level.bonusLoop is not { } clip || BandSample(band, level) is not { } at)
         {
             return;
         }
@@ -174,7 +174,7 @@ public sealed class ComboShow : Component
             bonus.Volume = 0f;
             bonus.Play();
             bonus.TimeSamples = at;
-            if (manager!.IsPaused)
+            if (band.IsPaused)
             {
                 bonus.Pause();
             }
@@ -206,11 +206,11 @@ public sealed class ComboShow : Component
     }
 
     /// <summary>The sample of a loop playing in the band, where the bonus joins.</summary>
-    private int? BandSample()
+    private int? BandSample(CharacterManager band, LevelConfig level)
     {
         for (var i = 0; i < playing.Length; i++)
         {
-            if (playing[i] && Lead(level!.combos[i]) is { } lead)
+            if (playing[i] && Lead(band, level.combos[i]) is { } lead)
             {
                 return lead.TimeSamples;
             }
