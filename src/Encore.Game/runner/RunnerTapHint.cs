@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Encore.Engine.Audio;
+using Encore.Engine.Physics2D;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
@@ -10,13 +11,15 @@ namespace Game2;
 /// <summary>
 /// The hint for a child who cannot read: a hand that taps, with the words and a voice saying them.
 /// It shows as the runner comes up to the first hazard, and again near any later hazard when the
-/// child has not jumped for <see cref="idleTime"/> seconds; a jump puts it away.
+/// child has not jumped for <see cref="idleTime"/> seconds, and at once after a bump, for
+/// <see cref="afterBumpTime"/> seconds; a jump puts it away.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Field names are the ones the runner scenes set.")]
 public sealed class RunnerTapHint : Component
 {
     public GameController? gameController;
     public CharacterController2D? controller;
+    public RunnerController? runner;
     public RunnerCourse? course;
     public SceneObject? hint;
     public UIImage? hand;
@@ -34,12 +37,19 @@ public sealed class RunnerTapHint : Component
 
     public float voiceGap = 8f;
 
+    /// <summary>
+    /// Seconds the hint shows after a bump: a child who bumps into a hazard is between its take-off
+    /// point and the hazard, where the approach rule no longer counts it, and is the one who needs it.
+    /// </summary>
+    public float afterBumpTime = 2.5f;
+
     /// <summary>Seconds of one tap of the hand (down, then up).</summary>
     public float tapPeriod = 0.6f;
 
     private float runTime;
     private float lastJump = float.NegativeInfinity;
     private float lastVoice = float.NegativeInfinity;
+    private float lastBump = float.NegativeInfinity;
     private int passed;
     private bool firstDismissed;
 
@@ -52,6 +62,10 @@ public sealed class RunnerTapHint : Component
         {
             controller.OnJumped += Jumped;
         }
+        if (runner is not null)
+        {
+            runner.OnStumbled += Bumped;
+        }
     }
 
     protected override void OnDestroyed()
@@ -59,6 +73,10 @@ public sealed class RunnerTapHint : Component
         if (controller is not null)
         {
             controller.OnJumped -= Jumped;
+        }
+        if (runner is not null)
+        {
+            runner.OnStumbled -= Bumped;
         }
     }
 
@@ -85,6 +103,10 @@ public sealed class RunnerTapHint : Component
             return false;
         }
         runTime += LiveWorld.Time.DeltaTime;
+        if (lastBump > lastJump && runTime - lastBump < afterBumpTime)
+        {
+            return true;
+        }
         var x = controller.Node.Position.X;
         var hazards = course.Hazards;
         while (passed < hazards.Count && x > hazards[passed].TakeOffX)
@@ -97,6 +119,8 @@ public sealed class RunnerTapHint : Component
         }
         return passed == 0 ? !firstDismissed : runTime - lastJump >= idleTime;
     }
+
+    private void Bumped(Collision2D collision) => lastBump = runTime;
 
     private void Jumped(bool inAir)
     {

@@ -97,6 +97,7 @@ public static class RunnerSceneBuilder
         {
             gameController = controller,
             controller = cc,
+            runner = runner.GetComponent<RunnerController>(),
             course = course,
             hint = hud.TapHint,
             hand = hud.Hand,

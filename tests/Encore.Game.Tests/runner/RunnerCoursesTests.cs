@@ -158,6 +158,38 @@ public sealed class RunnerCoursesTests
     }
 
     [Fact]
+    public void A_bump_brings_the_hand_at_once_and_a_jump_puts_it_away()
+    {
+        var run = Enter(0);
+        var hint = host.World.Scenes.ActiveScene.Find("Runner Canvas")!.GetComponent<RunnerTapHint>()!;
+        // The wait without a jump never ends here: only the bump can bring the hand.
+        hint.idleTime = 1000f;
+        var hazards = run.Course.Hazards;
+        var bumps = 0;
+        run.Runner.GetComponent<RunnerController>()!.OnStumbled += _ => bumps++;
+
+        // The first hazard jumped on its beat; the second (mud, lying on the road) walked into.
+        Assert.NotEqual(RunnerHazardKind.Gap, hazards[1].Kind);
+        Assert.Equal(GameState.Running, Play(run, [hazards[0].TakeOffX], until: () => bumps > 0));
+        host.Step();
+        Assert.True(hint.Showing, "a bump did not bring the hand");
+
+        // Back on the road after the hop and its moment of safety, the child jumps.
+        var cc = run.Runner.GetComponent<CharacterController2D>()!;
+        var jumped = false;
+        cc.OnJumped += _ => jumped = true;
+        Assert.True(host.RunUntil(() => cc.IsGrounded, 2));
+        host.RunSeconds(0.5);
+        Assert.True(hint.Showing, "the hand went before the child jumped");
+        host.World.Input.SetPrimary(true);
+        host.Step();
+        host.World.Input.SetPrimary(false);
+        host.Step();
+        Assert.True(jumped);
+        Assert.False(hint.Showing);
+    }
+
+    [Fact]
     public void A_course_file_that_is_missing_or_broken_is_named_and_left_out_and_the_unlocking_passes_over_it()
     {
         using var content = new DamagedContent();
