@@ -56,7 +56,8 @@ internal sealed class GameplayWidgets
 
     private static readonly Vector2 hintTextSize = new(960, 70);
 
-    private static readonly Vector2 meterAt = new(0, 70);
+    /// <summary>Low enough that the sleep buttons under the middle places stay clear of it at 16:9.</summary>
+    private static readonly Vector2 meterAt = new(0, 56);
 
     private static readonly Vector2 meterSize = new(540, 72);
 

@@ -22,7 +22,11 @@ internal static class SongWidgets
     private static readonly Vector2 cornerButton = new(110, 110);
     private static readonly Vector2 cornerButtonSize = new(150, 150);
     private static readonly Vector2 slotSize = new(440, 270);
-    private static readonly Vector2 pictureSize = new(400, 225);
+    /// <summary>The stage's picture keeps to the left of its slot, so the bin beside its corner never lies on it.</summary>
+    private static readonly Vector2 pictureSize = new(336, 189);
+    private static readonly Vector2 pictureAt = new(-44, 0);
+    private static readonly Vector2 binAt = new(176, -80);
+    private static readonly Vector2 binSize = new(88, 88);
 
     /// <summary>The record button; hidden where the world keeps no data folder to put songs in.</summary>
     public static SongRecorder RecordButton(World world, SceneNode screen, LevelSelector selector, AudioPlayer click)
@@ -103,12 +107,12 @@ internal static class SongWidgets
     private static SongSlot Slot(SceneNode board, int index, Vector2 at, SongShelf shelf)
     {
         var frame = SceneUI.Rect("Song" + index, board, at, slotSize);
-        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, pictureSize).Object.AddComponent<UIImage>();
+        var picture = SceneUI.Rect("Picture", frame, pictureAt, pictureSize).Object.AddComponent<UIImage>();
         var play = picture.Object.AddComponent<UIButton>();
         play.AddClickAction(() => shelf.Tap(index));
         var icon = SceneUI.Image("Play", picture.Node, "Sprites/Shared/btn_play", Vector2.Zero, new Vector2(120, 120));
         icon.RaycastTarget = false;
-        var bin = SceneUI.Image("Bin", frame, "Sprites/Shared/btn_bin", new Vector2(180, -100), new Vector2(100, 100));
+        var bin = SceneUI.Image("Bin", frame, "Sprites/Shared/btn_bin", binAt, binSize);
         // A button too, with nothing on its click: the focus can rest on it, and A held there is the finger's hold.
         bin.Object.AddComponent<UIButton>();
         var hold = new HoldToConfirm { onConfirmed = () => shelf.Delete(index) };

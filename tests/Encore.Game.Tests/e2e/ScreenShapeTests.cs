@@ -2,8 +2,10 @@ using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Logging;
 using Encore.Engine.Physics2D;
+using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 using Encore.Game.Scenes;
+using Encore.Game.Songs;
 using Game1;
 
 namespace Encore.Game.Tests.E2e;
@@ -35,9 +37,12 @@ public sealed class ScreenShapeTests : IDisposable
     {
         var child = Start(width, height);
         ToLevelSelection(child);
+        OpenShelf(child);
         child.Tap("StageUI/SelectLevel/Levels/Content/Strip/Level0");
         var (places, band) = PlayBand(child);
-        CheckControls(child, "StageUI/Gameplay");
+        // The sleep buttons under the places share the screen with the gameplay's own buttons.
+        CheckControls(child, ["StageUI/Gameplay", "StageCanvas/Places"]);
+        CheckSeen(child, "StageUI/Gameplay/BtnEnd/Lights", "StageUI/Gameplay/BtnEnd/Plate");
         foreach (var place in places)
         {
             CheckInside(child, place.Object.Name, child.ScreenBounds((UIRect)place.Node));
@@ -50,7 +55,7 @@ public sealed class ScreenShapeTests : IDisposable
         child.Tap("StageUI/Gameplay/BtnEnd");
         child.WaitForScreen("EndLevel");
         child.Rest(2);
-        CheckControls(child, "StageUI/EndLevel");
+        CheckControls(child, ["StageUI/EndLevel"]);
         child.Tap("StageUI/EndLevel/Resume/BtnBack");
         child.WaitFor(() => !child.Find("StageUI/EndLevel").ActiveInHierarchy, "the end-of-level screen goes", 2);
 
@@ -74,7 +79,7 @@ public sealed class ScreenShapeTests : IDisposable
         child.Tap("StageUI/Gameplay/BtnEnd");
         child.WaitForScreen("EndLevel");
         child.Rest(2);
-        CheckControls(child, "StageUI/EndLevel");
+        CheckControls(child, ["StageUI/EndLevel"]);
         child.Tap("StageUI/EndLevel/BtnNext");
         child.WaitForScreen("EndGame");
         child.Rest(1);
@@ -97,18 +102,23 @@ public sealed class ScreenShapeTests : IDisposable
         child.Tap("MenuCanvas/MainScreen/BtnAventura");
         child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.RunnerSelectScene, "the course selection", 5);
         child.Rest(0.5);
-        CheckControls(child, "Courses Canvas");
+        CheckControls(child, ["Courses Canvas"]);
         child.Tap("Courses Canvas/Courses/Content/Strip/Course0");
         child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.RunnerScene, "the runner scene", 5);
-        var hud = child.Find("Runner Canvas");
-        foreach (var name in new[] { "progress", "notes" })
-        {
-            CheckInside(child, name, child.ScreenBounds((UIRect)hud.Node.Find(name)!));
-        }
+        // Before the first bush the hand shows the tap; the pause button stays clear of the bar and the count.
+        child.WaitFor(() => child.Find("Runner Canvas/tap hint").ActiveInHierarchy, "the tap hint", 30);
+        child.Rest(0.3);
+        CheckControls(child, ["Runner Canvas"], "Runner Canvas/notes");
+        CheckSeen(child, "Runner Canvas/progress", "Runner Canvas/notes", "Runner Canvas/tap hint/hand");
+        child.Tap("Runner Canvas/pause");
+        child.WaitFor(() => child.Find("Runner Canvas/paused").ActiveInHierarchy, "the pause panel", 2);
+        CheckControls(child, ["Runner Canvas/paused"]);
+        child.Tap("Runner Canvas/paused/content/retry");
+        child.WaitFor(() => !child.Find("Runner Canvas/paused").ActiveInHierarchy, "the run goes on", 2);
         // Left alone, the runner runs into the first bush: the result card comes up.
         child.WaitFor(() => child.Find("Runner Canvas/fail").ActiveInHierarchy, "the run fails", 60);
         child.Rest(1);
-        CheckControls(child, "Runner Canvas/fail");
+        CheckControls(child, ["Runner Canvas/fail"]);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -129,16 +139,18 @@ public sealed class ScreenShapeTests : IDisposable
     {
         child.WaitForScreen("MainScreen");
         child.Rest(1.5);
-        CheckControls(child, "MenuCanvas/MainScreen", "LateralL", "LateralR");
+        CheckControls(child, ["MenuCanvas/MainScreen"], "MenuCanvas/MainScreen/LateralL", "MenuCanvas/MainScreen/LateralR");
+        CheckSeen(child, "MenuCanvas/MainScreen/CurrentLanguage");
+        OpenParentsCorner(child);
         child.Tap("MenuCanvas/MainScreen/BtnTurne");
         child.WaitForScreen("TurneIntro");
         child.Rest(2.5);
-        CheckControls(child, "MenuCanvas/TurneIntro");
+        CheckControls(child, ["MenuCanvas/TurneIntro"]);
         child.Tap("MenuCanvas/TurneIntro/BtnPlay");
         child.WaitFor(() => child.Host.World.Scenes.ActiveScene.Name == GameSetup.StageScene, "the stage scene", 5);
         child.WaitForScreen("SelectLevel");
         child.Rest(1.5);
-        CheckControls(child, "StageUI/SelectLevel");
+        CheckControls(child, ["StageUI/SelectLevel"]);
     }
 
     /// <summary>Five musicians onto the first five places of the stage just started.</summary>
@@ -152,12 +164,16 @@ public sealed class ScreenShapeTests : IDisposable
         return (places, band);
     }
 
-    /// <summary>The buttons a child sees on a screen: wholly inside the window and none on another or under one of the screen's frames.</summary>
-    private void CheckControls(Child child, string screen, params string[] frames)
+    /// <summary>
+    /// The controls a child sees on one or more screens shown together: wholly inside the window,
+    /// none on another and none under one of the given panels.
+    /// </summary>
+    private void CheckControls(Child child, string[] screens, params string[] panels)
     {
-        var controls = Showing(child, screen).ToList();
+        var controls = screens.SelectMany(s => Showing(child, s)).ToList();
         Assert.NotEmpty(controls);
-        var covers = frames.Select(f => (Name: f, Bounds: child.ScreenBounds((UIRect)child.Find($"{screen}/{f}").Node))).ToList();
+        var screen = string.Join(" + ", screens);
+        var covers = panels.Select(f => (Name: f, Bounds: child.ScreenBounds((UIRect)child.Find(f).Node))).ToList();
         foreach (var (name, bounds) in controls)
         {
             CheckInside(child, $"{screen}: {name}", bounds);
@@ -176,30 +192,88 @@ public sealed class ScreenShapeTests : IDisposable
         }
     }
 
-    /// <summary>Showing, usable-looking buttons: active, not faded out, and not cut away by a carousel's mask.</summary>
-    private static IEnumerable<(string Name, (Vector2 Min, Vector2 Max) Bounds)> Showing(Child child, string screen)
+    /// <summary>Pictures and labels that say something (lights, plates, hints): each wholly inside the window.</summary>
+    private void CheckSeen(Child child, params string[] paths)
     {
-        foreach (var button in child.Find(screen).GetComponentsInChildren<UIButton>())
+        foreach (var path in paths)
         {
-            var rect = (UIRect)button.Node;
-            var bounds = child.ScreenBounds(rect);
-            var centre = (bounds.Min + bounds.Max) / 2f;
-            var faded = Above<UIGroup>(button).Any(g => g.Alpha <= 0.01f);
-            var masked = Above<UIMask>(button)
-                .Select(m => child.ScreenBounds((UIRect)m.Node))
-                .Any(m => centre.X < m.Min.X || centre.X > m.Max.X || centre.Y < m.Min.Y || centre.Y > m.Max.Y);
-            if (!faded && !masked && bounds.Max.X - bounds.Min.X > 1f)
+            var found = child.Find(path);
+            Assert.True(found.ActiveInHierarchy, path + " is not showing");
+            CheckInside(child, path, child.ScreenBounds((UIRect)found.Node));
+            foreach (var part in found.GetComponentsInChildren<UIGraphic>().Where(g => g.Node != found.Node))
             {
-                yield return (button.Object.Name, bounds);
+                CheckInside(child, $"{path}: {part.Object.Name}", child.ScreenBounds((UIRect)part.Node));
             }
         }
     }
 
+    /// <summary>
+    /// Showing, usable-looking controls: everything that answers a press (buttons, sliders, hold
+    /// targets), active, not faded out, and not cut away by a carousel's mask.
+    /// </summary>
+    private static IEnumerable<(string Name, (Vector2 Min, Vector2 Max) Bounds)> Showing(Child child, string screen)
+    {
+        var controls = child.Find(screen).GetComponentsInChildren<Component>()
+            .Where(c => c is IPointerDownHandler or IPointerClickHandler or IDragHandler && c.Node is UIRect)
+            .Select(c => c.Node)
+            .Distinct()
+            .ToList();
+        // A carousel's drag area holds its own buttons: only what a press lands on counts.
+        foreach (var node in controls.Where(n => !controls.Any(o => o != n && o.IsChildOf(n))))
+        {
+            var bounds = child.ScreenBounds((UIRect)node);
+            var centre = (bounds.Min + bounds.Max) / 2f;
+            var faded = Above<UIGroup>(node).Any(g => g.Alpha <= 0.01f);
+            var masked = Above<UIMask>(node)
+                .Select(m => child.ScreenBounds((UIRect)m.Node))
+                .Any(m => centre.X < m.Min.X || centre.X > m.Max.X || centre.Y < m.Min.Y || centre.Y > m.Max.Y);
+            if (!faded && !masked && bounds.Max.X - bounds.Min.X > 1f)
+            {
+                yield return (node.Object.Name, bounds);
+            }
+        }
+    }
+
+    /// <summary>The grown-ups' corner opened by holding its key, its reset question, and closed again.</summary>
+    private void OpenParentsCorner(Child child)
+    {
+        var gate = child.ScreenOf((UIRect)child.Find("MenuCanvas/MainScreen/ParentsGate").Node);
+        child.Host.Press(gate);
+        child.Rest(2.5);
+        child.Host.Release();
+        child.WaitFor(() => child.Find("MenuCanvas/MainScreen/ParentsCorner").ActiveInHierarchy, "the grown-ups' corner", 2);
+        child.Rest(0.5);
+        CheckControls(child, ["MenuCanvas/MainScreen/ParentsCorner"]);
+        child.Tap("MenuCanvas/MainScreen/ParentsCorner/Panel/BtnReset");
+        child.Rest(0.3);
+        CheckControls(child, ["MenuCanvas/MainScreen/ParentsCorner/Panel/Confirm"]);
+        child.Tap("MenuCanvas/MainScreen/ParentsCorner/Panel/Confirm/Plate/BtnNo");
+        child.Rest(0.3);
+        child.Tap("MenuCanvas/MainScreen/ParentsCorner/Panel/BtnClose");
+        child.WaitFor(() => !child.Find("MenuCanvas/MainScreen/ParentsCorner").ActiveInHierarchy, "the corner closes", 2);
+        child.Rest(0.5);
+    }
+
+    /// <summary>"My songs" opened with a full shelf (six songs, each with its bin), then closed.</summary>
+    private void OpenShelf(Child child)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(dataDir, MySongs.FolderName)).FullName;
+        for (var i = 0; i < 6; i++)
+        {
+            File.WriteAllBytes(Path.Combine(folder, MySongs.FileName(i % 5, i + 1)), []);
+        }
+        child.Tap("StageUI/SelectLevel/BtnSongs");
+        child.Rest(0.5);
+        CheckControls(child, ["StageUI/SelectLevel/SongShelf"]);
+        child.Tap("StageUI/SelectLevel/SongShelf/Board/BtnClose");
+        child.Rest(0.5);
+    }
+
     /// <summary>The components of a type on an object and on every parent of it.</summary>
-    private static IEnumerable<T> Above<T>(UIButton button)
+    private static IEnumerable<T> Above<T>(SceneNode node)
         where T : class
     {
-        for (var n = button.Node; n is not null; n = n.Parent)
+        for (var n = node; n is not null; n = n.Parent)
         {
             if (n.Object.GetComponent<T>() is { } found)
             {
