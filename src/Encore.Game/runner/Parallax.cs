@@ -27,7 +27,8 @@ public sealed class Parallax : Component
         {
             return;
         }
-        var viewWidth = 2f * mainCamera.OrthographicSize * mainCamera.Aspect;
+        // The width it shows now: a narrow window widens the view past its size.
+        var viewWidth = 2f * mainCamera.HalfWidth;
         var offset = t.Position.X - mainCamera.Node.Position.X;
         if (MathF.Abs(offset) >= (viewWidth + width) * 0.5f)
         {

@@ -22,6 +22,8 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
     /// <summary>Height of the runner's body centre above its feet.</summary>
     private const float BodyCentre = 0.5f;
 
+    private Sprite? soil;
+
     /// <summary>The course world's picture of a road piece or hazard.</summary>
     private Sprite? Load(string name) => art(name);
 
@@ -130,6 +132,33 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
         {
             Picture(o.Node, sprite, new Vector3((i + 0.5f) * width, -RunnerCourseLayout.GroundDepth / 2f, 0f), GroundScale(width, RunnerCourseLayout.GroundDepth), RunnerCourseLayout.GroundOrder);
         }
+        Deep(o.Node, (to - from) / 2f, to - from, RunnerCourseLayout.GroundDepth, 0f, RunnerCourseLayout.GroundOrder);
+    }
+
+    /// <summary>
+    /// Plain soil under a piece of road or a gap, from the foot of its picture down to
+    /// <see cref="RunnerCourseLayout.SoilDepth"/>, so a camera showing more height (a narrow window) sees no sky under the road.
+    /// </summary>
+    private void Deep(SceneNode parent, float centreX, float width, float top, float z, int order, Engine.Mathematics.Color? tint = null)
+    {
+        soil ??= SoilOf(Load("ground"));
+        if (soil is null)
+        {
+            return;
+        }
+        var height = RunnerCourseLayout.SoilDepth - top;
+        Picture(parent, soil, new Vector3(centreX, -top - (height / 2f), z), new Vector2(width / soil.Width, height / soil.Height), order, tint);
+    }
+
+    /// <summary>A strip of the ground tile's bottom rows, below its pebbles: the soil's own colour where the tile ends.</summary>
+    private static Sprite? SoilOf(Sprite? tile)
+    {
+        if (tile is null)
+        {
+            return null;
+        }
+        var r = tile.PixelRect;
+        return new Sprite(tile.Texture, new Engine.Mathematics.Rect(r.X, r.Y + (r.Height * RunnerCourseLayout.SoilStripTop), r.Width, r.Height * RunnerCourseLayout.SoilStripHeight), name: tile.Name + " soil");
     }
 
     /// <summary>A gap's walls and floor: falling in ends the run, gentle or not.</summary>
@@ -148,11 +177,13 @@ internal sealed class RunnerCourseBuilder(World world, SceneNode root, Func<stri
         var width = end - start;
         var depth = RunnerCourseLayout.GroundDepth;
         Picture(o.Node, Load("ground"), new Vector3(width / 2f, -depth / 2f, RunnerCourseLayout.PitShadeZ), GroundScale(width, depth), RunnerCourseLayout.PitShadeOrder, Palette.PitShade);
+        Deep(o.Node, width / 2f, width, depth, RunnerCourseLayout.PitShadeZ, RunnerCourseLayout.PitShadeOrder, Palette.PitShade);
         const float wall = RunnerCourseLayout.PitWallWidth;
         foreach (var x in new[] { wall / 2f, width - (wall / 2f) })
         {
             var wallDepth = RunnerCourseLayout.PitWallDepth;
             Picture(o.Node, Load("ground"), new Vector3(x, -wallDepth / 2f, RunnerCourseLayout.PitWallZ), GroundScale(wall, wallDepth), RunnerCourseLayout.PitWallOrder, Palette.PitWall);
+            Deep(o.Node, x, wall, wallDepth, RunnerCourseLayout.PitWallZ, RunnerCourseLayout.PitWallOrder, Palette.PitWall);
         }
     }
 

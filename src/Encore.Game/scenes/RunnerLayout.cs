@@ -71,6 +71,14 @@ internal static class RunnerCourseLayout
 
     public const float GroundDepth = 2.1f;
 
+    /// <summary>How far below the road plain soil (under the road and its ditches) reaches: past the bottom of any view the runner's camera frames.</summary>
+    public const float SoilDepth = 9f;
+
+    /// <summary>The strip of the ground picture plain soil is drawn from, as parts of its height: its bottom rows, below the pebbles.</summary>
+    public const float SoilStripTop = 0.93f;
+
+    public const float SoilStripHeight = 0.05f;
+
     public const int GroundOrder = 0;
 
     /// <summary>Where the road starts, behind the runner's start.</summary>

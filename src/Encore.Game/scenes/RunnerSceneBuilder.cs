@@ -192,7 +192,9 @@ public static class RunnerSceneBuilder
         var camera = o.AddComponent<Camera>();
         camera.OrthographicSize = ViewSize;
         camera.ClearColor = backdrop;
-        o.AddComponent<CameraFollow>().target = runner;
+        var follow = o.AddComponent<CameraFollow>();
+        follow.target = runner;
+        o.AddComponent(new RunnerFraming { mainCamera = camera, follow = follow });
 
         var sky = Layer(o.Node, RunnerLayout.Sky, art);
         var clouds = Layer(o.Node, RunnerLayout.Clouds, art);

@@ -2,11 +2,13 @@ using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Logging;
 using Encore.Engine.Physics2D;
+using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 using Encore.Game.Scenes;
 using Encore.Game.Songs;
 using Game1;
+
 
 namespace Encore.Game.Tests.E2e;
 
@@ -108,6 +110,7 @@ public sealed class ScreenShapeTests : IDisposable
         // Before the first bush the hand shows the tap; the pause button stays clear of the bar and the count.
         child.WaitFor(() => child.Find("Runner Canvas/tap hint").ActiveInHierarchy, "the tap hint", 30);
         child.Rest(0.3);
+        CheckRunnerView(child, width, height);
         CheckControls(child, ["Runner Canvas"], "Runner Canvas/notes");
         CheckSeen(child, "Runner Canvas/progress", "Runner Canvas/notes", "Runner Canvas/tap hint/hand");
         child.Tap("Runner Canvas/pause");
@@ -120,6 +123,43 @@ public sealed class ScreenShapeTests : IDisposable
         child.Rest(1);
         CheckControls(child, ["Runner Canvas/fail"]);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The runner camera shows at least the road ahead a 16:9 window shows, the runner whole, and
+    /// soil (no sky) under the road down to the bottom of the window; 16:9 and wider keep the 16:9 framing.
+    /// </summary>
+    private void CheckRunnerView(Child child, int width, int height)
+    {
+        var camera = child.Find("Runner Camera").GetComponent<Camera>()!;
+        var runner = child.Find("Runner").Node.Position;
+        var view = camera.Node.Position;
+        var ahead = view.X + camera.HalfWidth - runner.X;
+        var ahead16By9 = Game2.RunnerFraming.AheadAt16By9(RunnerSceneBuilder.ViewSize, 5f);
+        if (ahead < ahead16By9 - 0.01f)
+        {
+            faults.Add($"the runner sees {ahead:0.00} of road ahead, a 16:9 window {ahead16By9:0.00}");
+        }
+        if (runner.X - 0.8f < view.X - camera.HalfWidth)
+        {
+            faults.Add($"the runner at {runner.X:0.00} is cut by the left edge at {view.X - camera.HalfWidth:0.00}");
+        }
+        if (width * 9 >= height * 16 && (camera.HalfHeight != RunnerSceneBuilder.ViewSize || MathF.Abs(view.X - runner.X - 5f) > 0.01f))
+        {
+            faults.Add($"at {width}×{height} the runner camera shows half height {camera.HalfHeight:0.00} at {view.X - runner.X:0.00} ahead, not the 16:9 framing");
+        }
+        var bottom = view.Y - camera.HalfHeight;
+        foreach (var piece in child.Find("Level").Node.Children.Where(n => n.Object.Name is "ground" or "pit"))
+        {
+            var lowest = piece.Object.GetComponentsInChildren<SpriteRenderer>()
+                .Where(r => r.Sprite is not null)
+                .Min(r => r.Node.Position.Y - (r.Node.LocalScale.Y * r.Sprite!.Height / 2f));
+            if (lowest > bottom + 0.01f)
+            {
+                faults.Add($"the {piece.Object.Name} at x {piece.Position.X:0} reaches down to {lowest:0.00}, the view to {bottom:0.00}: sky shows under the road");
+                break;
+            }
+        }
     }
 
     private Child Start(int width, int height, int completedLevels = 0)
