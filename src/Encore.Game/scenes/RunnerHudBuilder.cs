@@ -46,7 +46,8 @@ internal sealed class RunnerHudBuilder(World world, bool darkSky = false)
     private static readonly Vector2 cardAt = new(0f, -80f);
     private static readonly Vector2 cardSize = new(980f, 780f);
     private static readonly Vector2 pauseCardAt = new(0f, -300f);
-    private static readonly Vector2 pauseCardSize = new(760f, 400f);
+    /// <summary>As wide as the result card: the two buttons' labels fit in the longest language.</summary>
+    private static readonly Vector2 pauseCardSize = new(980f, 400f);
     private static readonly Vector2 pictureAt = new(0f, 150f);
     private static readonly Vector2 pictureSize = new(600f, 400f);
     private static readonly Vector2 messageAt = new(0f, -120f);
