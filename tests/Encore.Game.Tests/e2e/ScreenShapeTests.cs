@@ -274,9 +274,12 @@ public sealed class ScreenShapeTests : IDisposable
         }
     }
 
-    /// <summary>The grown-ups' corner opened by holding its key, its reset question, and closed again.</summary>
+    /// <summary>The note a short tap on the grown-ups' key shows; the corner opened by holding the key, its reset question, and closed again.</summary>
     private void OpenParentsCorner(Child child)
     {
+        child.Tap("MenuCanvas/MainScreen/ParentsGate");
+        child.Rest(0.2);
+        CheckSeen(child, "MenuCanvas/MainScreen/HoldNote");
         var gate = child.ScreenOf((UIRect)child.Find("MenuCanvas/MainScreen/ParentsGate").Node);
         child.Host.Press(gate);
         child.Rest(2.5);
