@@ -64,7 +64,8 @@ internal static class GuideWidgets
             lights[i] = SceneUI.Image("Light" + i, row, "Sprites/Shared/light_off", new Vector2(x, 0), new Vector2(LightSize, LightSize));
             lights[i]!.RaycastTarget = false;
         }
-        var zzz = SceneUI.Image("Sleep", end.Node, "Sprites/Shared/zzz", new Vector2(-95, 70), new Vector2(86, 80));
+        // Up at the flag's shoulder, clear of the bar's right arrow beside it.
+        var zzz = SceneUI.Image("Sleep", end.Node, "Sprites/Shared/zzz", new Vector2(-68, 80), new Vector2(70, 66));
         zzz.RaycastTarget = false;
         var finish = new FinishLights
         {

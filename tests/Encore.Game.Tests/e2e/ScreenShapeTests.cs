@@ -194,10 +194,12 @@ public sealed class ScreenShapeTests : IDisposable
     }
 
     /// <summary>Five musicians onto the first five places of the stage just started.</summary>
-    private static (List<CharacterPlace> Places, List<Character> Band) PlayBand(Child child)
+    private (List<CharacterPlace> Places, List<Character> Band) PlayBand(Child child)
     {
         child.WaitForScreen("Gameplay");
         child.Rest(4.5);
+        // Asleep until the band is big enough, the flag's Zzz floats beside it, on no other control.
+        CheckClear(child, "StageUI/Gameplay/BtnEnd/Sleep", "StageUI/Gameplay");
         var places = Enumerable.Range(0, StageBuilder.PlacePositions.Count).Select(i => child.Find("StageCanvas/Places/Place" + i).GetComponent<CharacterPlace>()!).ToList();
         var band = places.Take(5).Select(child.PlaceMusician).ToList();
         Assert.Equal(5, CharacterManager.Instance.CharactersPlaying());
@@ -244,6 +246,33 @@ public sealed class ScreenShapeTests : IDisposable
             {
                 CheckInside(child, $"{path}: {part.Object.Name}", child.ScreenBounds((UIRect)part.Node));
             }
+        }
+    }
+
+    /// <summary>A picture that belongs to a control (a mark, a light): inside the window and on none of the screen's other controls, over a second of its drift.</summary>
+    private void CheckClear(Child child, string path, string screen)
+    {
+        var mark = child.Find(path);
+        var owner = mark.Node.Parent!;
+        for (var t = 0; t < 10; t++)
+        {
+            Assert.True(mark.ActiveInHierarchy, path + " is not showing");
+            var bounds = child.ScreenBounds((UIRect)mark.Node);
+            var before = faults.Count;
+            CheckInside(child, path, bounds);
+            foreach (var (name, other) in Showing(child, screen).Where(c => c.Name != owner.Object.Name))
+            {
+                var overlap = Vector2.Min(bounds.Max, other.Max) - Vector2.Max(bounds.Min, other.Min);
+                if (overlap.X > 0.5f && overlap.Y > 0.5f)
+                {
+                    faults.Add($"{path} lies on {name} by {overlap.X:0} × {overlap.Y:0} px");
+                }
+            }
+            if (faults.Count > before)
+            {
+                return;
+            }
+            child.Rest(0.1);
         }
     }
 
