@@ -43,7 +43,8 @@ internal sealed class GameplayWidgets
     /// <summary>The back button in the top left corner and the end button, with its word below it, in the top right.</summary>
     private static readonly Vector2 backAt = new(110, -110);
 
-    private static readonly Vector2 endAt = new(-130, -130);
+    /// <summary>Far enough in from the corner that the label's plate and the lights below stay inside the window as the flag tilts.</summary>
+    private static readonly Vector2 endAt = new(-140, -130);
 
     private static readonly Vector2 endLabelAt = new(0, -155);
 

@@ -15,8 +15,9 @@ namespace Encore.Game.Scenes;
 internal static class GuideWidgets
 {
     private const int Lights = 5;
-    private const float LightSize = 40f;
-    private const float LightGap = 46f;
+    // Close enough that the row stays inside the window while the flag, awake, tilts to and fro.
+    private const float LightSize = 38f;
+    private const float LightGap = 42f;
 
     /// <summary>Below the flag's label, which sits at −155 under the button's middle.</summary>
     private const float LightsY = -222f;
@@ -56,7 +57,7 @@ internal static class GuideWidgets
     public static FinishLights FlagLights(UIButton end)
     {
         end.SpriteState = new ButtonSpriteSet(null, null, null, SceneUI.Sprite(end.Object, "Sprites/Shared/btn_end_sleep"));
-        var row = SceneUI.Rect("Lights", end.Node, new Vector2(0, LightsY), new Vector2(Lights * LightGap, LightSize));
+        var row = SceneUI.Rect("Lights", end.Node, new Vector2(0, LightsY), new Vector2(((Lights - 1) * LightGap) + LightSize, LightSize));
         var lights = new UIImage?[Lights];
         for (var i = 0; i < Lights; i++)
         {

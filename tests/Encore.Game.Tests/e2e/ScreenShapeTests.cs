@@ -45,6 +45,8 @@ public sealed class ScreenShapeTests : IDisposable
         // The sleep buttons under the places share the screen with the gameplay's own buttons.
         CheckControls(child, ["StageUI/Gameplay", "StageCanvas/Places"]);
         CheckSeen(child, "StageUI/Gameplay/BtnEnd/Lights", "StageUI/Gameplay/BtnEnd/Plate");
+        CheckClear(child, "StageUI/Gameplay/BtnEnd/Lights", "StageUI/Gameplay");
+        CheckClear(child, "StageUI/Gameplay/BtnEnd/Plate", "StageUI/Gameplay");
         foreach (var place in places)
         {
             CheckInside(child, place.Object.Name, child.ScreenBounds((UIRect)place.Node));
@@ -249,12 +251,12 @@ public sealed class ScreenShapeTests : IDisposable
         }
     }
 
-    /// <summary>A picture that belongs to a control (a mark, a light): inside the window and on none of the screen's other controls, over a second of its drift.</summary>
+    /// <summary>A picture that belongs to a control (a mark, a light): inside the window and on none of the screen's other controls, over a second and a half of its drift (the awake flag tilts once in that time).</summary>
     private void CheckClear(Child child, string path, string screen)
     {
         var mark = child.Find(path);
         var owner = mark.Node.Parent!;
-        for (var t = 0; t < 10; t++)
+        for (var t = 0; t < 15; t++)
         {
             Assert.True(mark.ActiveInHierarchy, path + " is not showing");
             var bounds = child.ScreenBounds((UIRect)mark.Node);
