@@ -40,6 +40,11 @@ speak select_locked en en "Finish the stage before this one to open it."
 speak select_locked es es "Termina el escenario anterior para abrir este."
 speak select_locked pt_br pt-br "Termine o palco anterior para abrir este."
 
+# The band's hint, said once the first musician plays: what a tap, the moon button and a hold do.
+speak gameplay_hint_band en en "Tap a musician! The moon puts it to sleep. Hold it to play alone."
+speak gameplay_hint_band es es "¡Toca un músico! La luna lo hace dormir. Mantenlo pulsado para que toque solo."
+speak gameplay_hint_band pt_br pt-br "Toque num músico! A lua faz ele dormir. Segure para ele tocar sozinho."
+
 # The runner's hint, said while the hand taps: the same words as its text.
 speak Runner_Tap en en "Tap to jump!"
 speak Runner_Tap es es "¡Toca para saltar!"

@@ -8,13 +8,13 @@ namespace Encore.Desktop.Tests;
 
 /// <summary>
 /// Three musicians put on their places in the real window play in step through the real sound
-/// device: once the last has arrived, OpenAL's wave driver records the sum of their three loops at
-/// one offset into the turn and nothing else.
+/// device: once the last has arrived and the spoken hint is over, OpenAL's wave driver records the
+/// sum of their three loops at one offset into the turn and nothing else.
 /// </summary>
 public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
-    /// <summary>The script puts the last musician down at 14.88 s; its arrival sound is over by about 16.5 s, before the windows.</summary>
-    private const double RunSeconds = 19.5;
+    /// <summary>After the band's spoken hint and before the hint hand comes back (<see cref="Quiet"/>): the windows lie in between.</summary>
+    private const double RunSeconds = 21.7;
     private const int Musicians = 3;
     private const double WindowSeconds = 1;
     private const int Windows = 2;
@@ -33,12 +33,49 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
 
     public static string ScriptPath => Path.Combine(Content, "..", "docs", "band-of-three.script");
 
+    /// <summary>The script puts the first musician down at 12.48 s and the last at 14.88 s; the last arrival sound is over by about 16.5 s.</summary>
+    private const double FirstPlays = 12.48;
+    private const double LastPress = 14.88;
+
+    /// <summary>The hint hand comes back, saying its own line, this long after the last press while places are free.</summary>
+    private const double HandIdleSeconds = 8;
+
+    /// <summary>
+    /// The stretch of game time in which only the three loops sound. The band's hint is said once the
+    /// first musician plays, for as long as its clip lasts (English in a fresh data folder); the hint
+    /// hand returns with its voice after the idle wait. Recordings are judged in between only, so
+    /// that what they say about the loops holds with both voices in the game.
+    /// </summary>
+    internal static (double From, double To) Quiet
+    {
+        get
+        {
+            var voice = SoundFile.Read(Path.Combine(Content, "LocalizedAudio", "gameplay_hint_band_en.wav"));
+            var spoken = Array.FindLastIndex(voice.Samples, x => MathF.Abs(x) > Silence) / (double)voice.SampleRate;
+            return (Math.Max(16.5, FirstPlays + LandingSeconds + spoken), LastPress + HandIdleSeconds);
+        }
+    }
+
+    /// <summary>Room for the frames between letting go of the first musician and its first note.</summary>
+    private const double LandingSeconds = 0.3;
+
+    /// <summary>A clip sample below this (−60 dBFS) is the silence after the words.</summary>
+    private const float Silence = 0.001f;
+
+    /// <summary>Fails plainly when a stretch of game time to be judged is not all inside <see cref="Quiet"/> (a longer clip, a moved script).</summary>
+    internal static void AssertQuiet(double from, double to)
+    {
+        var quiet = Quiet;
+        Assert.True(from >= quiet.From && to <= quiet.To, $"{from:0.00}-{to:0.00} s is not inside {quiet.From:0.00}-{quiet.To:0.00} s, where only the loops sound: move the run's end");
+    }
+
     private static string Content => ContentRoot.Find() ?? throw new InvalidOperationException("The content folder was not found above the test program.");
 
     [SkippableFact]
     public async Task Three_musicians_on_their_places_sound_through_the_card_as_their_loops_summed_in_step()
     {
         Skip.If(display.Name is null, display.Unavailable);
+        AssertQuiet(RunSeconds - EndSeconds - (Windows * WindowSeconds), RunSeconds);
         using var data = new TempFolder();
         var wave = WaveDriver.RecordInto(data);
 

@@ -12,10 +12,11 @@ namespace Encore.Desktop.Tests;
 [Collection(nameof(StallTests))]
 public class StallTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
 {
-    private const double RunSeconds = 21;
+    /// <summary>The stretch checked lies where only the loops sound, after the band's spoken hint.</summary>
+    private const double RunSeconds = 22.3;
 
-    /// <summary>Game time of the long frame: the band has played alone since about 16.5 s.</summary>
-    private const double StallAt = 18.5;
+    /// <summary>Game time of the long frame: 1.2 s into the stretch checked, after the second that finds the band.</summary>
+    private const double StallAt = 19.8;
 
     /// <summary>The stretch checked ends this long before the recording does and is this long.</summary>
     private const double EndSeconds = 0.2;
@@ -30,6 +31,7 @@ public class StallTests(VirtualDisplay display, ITestOutputHelper output) : ICla
     public async Task A_quarter_second_frame_in_the_middle_of_a_band_leaves_no_gap_and_the_loops_in_step()
     {
         Skip.If(display.Name is null, display.Unavailable);
+        BandInStepTests.AssertQuiet(RunSeconds - EndSeconds - StretchSeconds, RunSeconds);
         using var data = new TempFolder();
         var wave = WaveDriver.RecordInto(data);
         var script = data.File("stall.script");

@@ -37,6 +37,19 @@ public class StageLoopTests
         }
     }
 
+    /// <summary>A bonus loop joins the band as one more musician: as loud as the stage's loops, and as long.</summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void A_stages_bonus_loop_is_as_loud_and_as_long_as_its_musicians_loops(int stage)
+    {
+        var (rate, pcm) = WavFile.Read(Repository.Content($"Audio/Bonus/bonus{stage}.wav"));
+        var samples = pcm.Select(s => s / 32768.0).ToArray();
+        var loudness = Loudness.Of(samples, rate);
+        Assert.True(Math.Abs(loudness - Renderer.StageLoudness) < 0.3, $"bonus{stage}: {loudness:0.0} dB against the stage's {Renderer.StageLoudness} dB");
+        Assert.True(Renderer.Peak(samples) < 0.9, $"bonus{stage} peaks at {Renderer.Peak(samples):0.00}");
+        Assert.Equal((Renderer.Rate, Renderer.Length(Repository.Builder.LoadScore($"stage{stage}"))), (rate, samples.Length));
+    }
+
     [Theory]
     [MemberData(nameof(Stages))]
     public void Each_musicians_pulse_threshold_is_the_one_its_loop_gives(int stage)
@@ -72,6 +85,11 @@ public class StageLoopTests
             {
                 data.Add($"Audio/Stage{stage}/{id}.wav");
             }
+        }
+
+        for (var stage = 0; stage < Repository.StageParts.Length; stage++)
+        {
+            data.Add($"Audio/Bonus/bonus{stage}.wav");
         }
 
         data.Add("Audio/Music/menu.wav");

@@ -4,6 +4,7 @@ using Encore.Engine.Mathematics;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Game1;
 
 namespace Encore.Game.Scenes;
@@ -91,7 +92,8 @@ internal static class BandShowBuilder
         plate.RaycastTarget = false;
         plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f });
         SceneUI.Label("Text", plate.Node, "gameplay_hint_band", Vector2.Zero, new Vector2(1460, 70), 38, Color.White);
-        plate.Object.AddComponent<BandHint>();
+        var voice = plate.Object.AddComponent(new AudioPlayer { PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
+        plate.Object.AddComponent(new BandHint { voice = voice });
     }
 
     /// <summary>A row of small stars along a level button's lower edge, one lit per combo of that level found.</summary>

@@ -1,3 +1,4 @@
+using Encore.Engine.Audio;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 
@@ -5,17 +6,25 @@ namespace Game1;
 
 /// <summary>
 /// The gameplay hint's second line (a UI group: its plate and text): once the first musician of a
-/// visit plays, it tells for a few seconds what a tap, the round button and a long press do.
+/// visit plays, it tells for a few seconds what a tap, the round button and a long press do, and
+/// says it aloud in the current language for a child who cannot read yet.
 /// </summary>
 public sealed class BandHint : Component
 {
     private const float FadePerSecond = 3f;
 
-    /// <summary>Seconds the line stays once shown.</summary>
-    public float showSeconds = 7f;
+    /// <summary>Seconds the line stays once shown: as long as its voice speaks, and a little more.</summary>
+    public float showSeconds = 7.5f;
+
+    /// <summary>Speaks the line; may be none.</summary>
+    public AudioPlayer? voice;
+
+    /// <summary>Base name of the line's localized clips ("LocalizedAudio/" + name + "_" + language code).</summary>
+    public string voiceName = "gameplay_hint_band";
 
     private UIGroup? group;
     private float shownFor = -1f;
+    private AudioClip? spoken;
 
     /// <summary>True while the line is wanted on screen.</summary>
     public bool IsShowing => shownFor >= 0f && shownFor < showSeconds;
@@ -31,6 +40,12 @@ public sealed class BandHint : Component
         }
     }
 
+    protected override void OnDisabled()
+    {
+        voice?.Stop();
+        AudioDataController.UnloadLocalizedAudioData(spoken);
+        spoken = null;
+    }
 
     protected override void OnUpdate()
     {
@@ -42,6 +57,7 @@ public sealed class BandHint : Component
         if (shownFor < 0f && manager.AnyCharacterIsPlaying())
         {
             shownFor = 0f;
+            Speak();
         }
         else if (shownFor >= 0f)
         {
@@ -50,5 +66,16 @@ public sealed class BandHint : Component
         var wanted = IsShowing ? 1f : 0f;
         var step = FadePerSecond * World.Time.UnscaledDeltaTime;
         group.Alpha = group.Alpha < wanted ? MathF.Min(wanted, group.Alpha + step) : MathF.Max(wanted, group.Alpha - step);
+    }
+
+    private void Speak()
+    {
+        if (voice is null || string.IsNullOrEmpty(voiceName) || World is null)
+        {
+            return;
+        }
+        AudioDataController.UnloadLocalizedAudioData(spoken);
+        spoken = AudioDataController.LoadLocalizedAudioData(World.Resources, voiceName);
+        voice.PlayOneShot(spoken);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Encore.Engine.Audio;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 using Game1;
@@ -134,16 +135,19 @@ public class BandPlayTests
     }
 
     [Fact]
-    public void The_hint_line_for_tap_sleep_and_solo_shows_once_the_first_musician_plays_and_leaves_after_its_time()
+    public void The_hint_line_for_tap_sleep_and_solo_shows_and_speaks_once_the_first_musician_plays_and_leaves_after_its_time()
     {
         var plate = new SceneObject("BandHint");
         var group = plate.AddComponent<UIGroup>();
-        var hint = plate.AddComponent(new BandHint { showSeconds = 2f });
+        var voice = plate.AddComponent(new AudioPlayer { PlayOnAwake = false });
+        var hint = plate.AddComponent(new BandHint { showSeconds = 2f, voice = voice });
         rig.Host.RunSeconds(1);
         Assert.Equal(0f, group.Alpha);
+        Assert.False(voice.IsPlaying);
         rig.SpawnOn(0, 0);
         rig.Host.RunSeconds(0.5);
-        Assert.True(hint.IsShowing && group.Alpha == 1f);
+        Assert.True(hint.IsShowing && group.Alpha == 1f && voice.IsPlaying);
+        Assert.DoesNotContain(rig.Host.World.Log.Entries, e => e.Level != Encore.Engine.Logging.LogLevel.Info);
         rig.Host.RunSeconds(2);
         Assert.False(hint.IsShowing);
         Assert.Equal(0f, group.Alpha);

@@ -35,13 +35,17 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
         ("stumble", "Audio/Sfx/stumble.wav"),
         ("fail", "Audio/Sfx/fail.wav"),
         ("success", "Audio/Sfx/success.wav"),
-        // The loops that join a stage's band while one of its combos plays: each as long as the stage's own.
+        // The loops that join a stage's band while one of its combos plays: each as long as the stage's
+        // own, and matched to its loudness (IsBonus).
         ("bonus0", "Audio/Bonus/bonus0.wav"),
         ("bonus1", "Audio/Bonus/bonus1.wav"),
         ("bonus2", "Audio/Bonus/bonus2.wav"),
         ("bonus3", "Audio/Bonus/bonus3.wav"),
         ("bonus4", "Audio/Bonus/bonus4.wav"),
     ];
+
+    /// <summary>A bonus loop is matched to the stage loudness instead of set by its peak.</summary>
+    public static bool IsBonus(string name) => name.StartsWith("bonus", StringComparison.Ordinal);
 
     /// <summary>The runner's songs play at half the rate: a minute of mono tune each, kept small in the packages.</summary>
     public const int SongRate = Renderer.Rate / 2;
@@ -89,7 +93,7 @@ public sealed class ContentBuilder(string repositoryRoot, TextWriter log)
         var output = Array.Find(mixes, m => m.Score == name).Output
             ?? throw new KeyNotFoundException($"no output for score '{name}'");
         var path = Path.Combine(ContentFolder, output);
-        var samples = Renderer.RenderMix(score);
+        var samples = IsBonus(name) ? Renderer.RenderBonus(score) : Renderer.RenderMix(score);
         var song = name.StartsWith("runner", StringComparison.Ordinal);
         if (song)
         {

@@ -70,6 +70,13 @@ public static class Renderer
     public static IReadOnlyList<(string Id, double[] Samples)> RenderStage(Score score) =>
         score.Parts.Select(p => (p.Id, Samples: MatchLoudness(RenderPart(score, p), StageLoudness))).ToList();
 
+    /// <summary>
+    /// A bonus loop: its parts at their levels (the balance inside it), the sum then brought to
+    /// <see cref="StageLoudness"/> like a stage's loops, so that it joins the band as one more musician.
+    /// </summary>
+    public static double[] RenderBonus(Score score) =>
+        MatchLoudness(Sum(score.Parts.Select(p => Level(RenderPart(score, p), p.Level))), StageLoudness);
+
     /// <summary>All parts at their levels summed to one signal whose peak is the score's peak.</summary>
     public static double[] RenderMix(Score score)
     {
