@@ -71,7 +71,16 @@ if [ -z "${DISPLAY:-}" ]; then
     export DISPLAY=":$(head -n1 "$work/display")"
 fi
 
-shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for another window size
+songs() { # data folder: three songs on the "My songs" shelf, a few of a stage's loops mixed as a recording is kept
+    local dir="$1/My songs" a="$root/content/Audio"
+    mkdir -p "$dir"
+    sox -R -m "$a/Stage0/frog.wav" "$a/Stage0/mole.wav" "$a/Stage0/hedgehog.wav" -r 48000 -c 2 -b 16 "$dir/stage0-song0001.wav"
+    sox -R -m "$a/Stage1/crab.wav" "$a/Stage1/seal.wav" -r 48000 -c 2 -b 16 "$dir/stage1-song0002.wav"
+    sox -R -m "$a/Stage0/bee.wav" "$a/Stage0/snail.wav" "$a/Stage0/ladybug.wav" -r 48000 -c 2 -b 16 "$dir/stage0-song0003.wav"
+}
+
+shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for another window size,
+         # FINISHED=N stages finished, COMBOS="level:id ..." combos found, SONGS=yes songs kept
     local name="$1" seconds="$2" tolerance="$3"
     shift 3
     local data="$work/data-${name//\//-}"
@@ -80,9 +89,14 @@ shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for ano
         # A window of a given size is a window.json in a fresh data folder.
         echo "{\"Width\":${SIZE%x*},\"Height\":${SIZE#*x}}" > "$data/window.json"
     fi
-    if [ -n "${FINISHED:-}" ]; then
-        # The first stages finished, so the level selection opens on a later one.
-        art finished "$data" "$FINISHED"
+    if [ -n "${FINISHED:-}${COMBOS:-}" ]; then
+        # The first stages finished, so the level selection opens on a later one, and the combos
+        # found ("level:id") that light their stars.
+        # shellcheck disable=SC2086
+        art finished "$data" "${FINISHED:-0}" ${COMBOS:-}
+    fi
+    if [ -n "${SONGS:-}" ]; then
+        songs "$data"
     fi
     "$game" --data-dir "$data" --screenshot "$work/$name" --seconds "$seconds" "$@" >"$work/$name.log" 2>&1 \
         || { echo "$name: the window run failed, see below"; cat "$work/$name.log"; return 1; }
@@ -119,6 +133,10 @@ for size in 800x600 1280x800 1280x720 2560x1080; do
     SIZE=$size shot "shapes/gameplay-$size.png" 19 $moving --script "docs/shapes/band-$size.script"
 done
 shot parents.png 5 $still --script docs/parents.script
+# A played game: the first stage finished with two of its combos found (two stars), one found on
+# the beach, three songs kept; the level selection, then the "My songs" shelf opened over it.
+FINISHED=1 COMBOS="0:song 0:tickle 1:band" SONGS=yes shot select-played.png 6.5 $still --script docs/songs.script
+FINISHED=1 COMBOS="0:song 0:tickle 1:band" SONGS=yes shot songs.png 9 $still --script docs/songs.script
 # Each stage just started, with the hint hand pulling a musician down and the finish flag asleep.
 for size in 1280x720 800x600; do
     for stage in 0 1 2 3 4; do

@@ -6,16 +6,22 @@ using Svg.Skia;
 //        Encore.ArtTool render <file.svg> <out.png> [width]   (look at one picture)
 //        Encore.ArtTool row <level index> <out.png> [first count] (one level's musicians)
 //        Encore.ArtTool grid <folder under content> <out.png>   (every picture of a folder)
-//        Encore.ArtTool finished <data folder> <count>       (a store with the first stages finished,
-//                                                         for screenshots of the later ones)
+//        Encore.ArtTool finished <data folder> <count> [level:combo...]   (a store with the first
+//                                                         stages finished and those combos found,
+//                                                         for screenshots of a played game)
 //        Encore.ArtTool same <a.png> <b.png> [percent]   (exit 0 when at most that share of
 //                                                         pixels, 0.1 % unless told, differs clearly)
-if (args.Length == 3 && args[0] == "finished")
+if (args.Length >= 3 && args[0] == "finished")
 {
     var store = new Encore.Engine.Storage.KeyValueStore(Path.Combine(args[1], Encore.Engine.Storage.KeyValueStore.FileName), new Encore.Engine.Logging.EngineLog());
     for (var i = 0; i < int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture); i++)
     {
         store.SetInt("qm_CompletedLevel" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+    }
+    foreach (var combo in args[3..])
+    {
+        // The game's key for a combo found: level index, then the combo's id from the level file.
+        store.SetInt("qm_ComboFound" + combo.Replace(':', '_'), 1);
     }
     store.FlushIfDirty();
     return 0;
