@@ -46,6 +46,15 @@ public sealed class VoiceLine : Component
         AudioSystem.Instance.Play(template);
     }
 
+    /// <summary>Stops the line where it is being said, so another voice is not spoken over it.</summary>
+    public void Hush()
+    {
+        if (template?.Clip is { } clip)
+        {
+            AudioSystem.Instance.StopClip(clip);
+        }
+    }
+
     protected override void OnCreate()
     {
         template = new AudioPlayer { PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects };

@@ -85,7 +85,7 @@ internal static class BandShowBuilder
     }
 
     /// <summary>The second hint line, under the first, for a musician already playing.</summary>
-    public static void Hint(SceneNode screen)
+    public static BandHint Hint(SceneNode screen)
     {
         // Two lines at most, and narrow enough to keep clear of the finish flag's plate in the top right corner.
         var plate = SceneUI.Image("BandHint", screen, "Sprites/Shared/meter_bg", new Vector2(0, 215), new Vector2(1300, 110));
@@ -94,7 +94,7 @@ internal static class BandShowBuilder
         plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f });
         SceneUI.Label("Text", plate.Node, "gameplay_hint_band", Vector2.Zero, new Vector2(1260, 100), 36, Color.White);
         var voice = plate.Object.AddComponent(new AudioPlayer { PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
-        plate.Object.AddComponent(new BandHint { voice = voice });
+        return plate.Object.AddComponent(new BandHint { voice = voice });
     }
 
     /// <summary>A row of small stars along a level button's lower edge, one lit per combo of that level found.</summary>

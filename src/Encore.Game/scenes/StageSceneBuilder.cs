@@ -58,13 +58,13 @@ public static class StageSceneBuilder
 
         BandShowBuilder.SleepButtons(stage, click);
         BandShowBuilder.Combos(stage, selector);
-        BandShowBuilder.Hint(gameplayObj.Node);
+        var bandHint = BandShowBuilder.Hint(gameplayObj.Node);
         var select = StageScreens.SelectLevel(world, selectObj, levels, selector, unlocks, music, click);
         var shelf = SongWidgets.Shelf(selectObj.Node, levels, select.audioSource!, music, click);
         SongWidgets.RecordButton(world, gameplayObj.Node, selector, click);
         control.AddComponent(unlocks);
         var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
-        GuideWidgets.Hand(gameplayObj, widgets, stage, selector);
+        bandHint.hushes = GuideWidgets.Hand(gameplayObj, widgets, stage, selector).voice;
         GuideWidgets.FlagLights(widgets.End);
         var endLevel = StageScreens.EndLevel(world, endLevelObj, selector, unlocks, audioData, click, visit);
         var endGame = StageScreens.EndGame(endGameObj);

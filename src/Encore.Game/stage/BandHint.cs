@@ -1,6 +1,7 @@
 using Encore.Engine.Audio;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 
 namespace Game1;
 
@@ -21,6 +22,9 @@ public sealed class BandHint : Component
 
     /// <summary>Base name of the line's localized clips ("LocalizedAudio/" + name + "_" + language code).</summary>
     public string voiceName = "gameplay_hint_band";
+
+    /// <summary>A line still being said when this one speaks (the hand's hint): stopped first, so two voices never talk at once.</summary>
+    public VoiceLine? hushes;
 
     private UIGroup? group;
     private float shownFor = -1f;
@@ -74,6 +78,7 @@ public sealed class BandHint : Component
         {
             return;
         }
+        hushes?.Hush();
         AudioDataController.UnloadLocalizedAudioData(spoken);
         spoken = AudioDataController.LoadLocalizedAudioData(World.Resources, voiceName);
         voice.PlayOneShot(spoken);

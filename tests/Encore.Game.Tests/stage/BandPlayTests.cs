@@ -2,6 +2,7 @@ using System.Numerics;
 using Encore.Engine.Audio;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Game1;
 
 namespace Encore.Game.Tests.Stage;
@@ -140,13 +141,19 @@ public class BandPlayTests
         var plate = new SceneObject("BandHint");
         var group = plate.AddComponent<UIGroup>();
         var voice = plate.AddComponent(new AudioPlayer { PlayOnAwake = false });
-        var hint = plate.AddComponent(new BandHint { showSeconds = 2f, voice = voice });
+        // The hand's line, still being said when the first musician plays, stops for this one.
+        var handLine = plate.AddComponent(new VoiceLine { baseName = "gameplay_hint" });
+        var hint = plate.AddComponent(new BandHint { showSeconds = 2f, voice = voice, hushes = handLine });
         rig.Host.RunSeconds(1);
         Assert.Equal(0f, group.Alpha);
         Assert.False(voice.IsPlaying);
+        handLine.Say();
+        rig.Host.Step();
+        Assert.True(AudioSystem.Instance.IsPlayingClip(handLine.Template!.Clip));
         rig.SpawnOn(0, 0);
         rig.Host.RunSeconds(0.5);
         Assert.True(hint.IsShowing && group.Alpha == 1f && voice.IsPlaying);
+        Assert.False(AudioSystem.Instance.IsPlayingClip(handLine.Template.Clip), "two voices speak at once");
         Assert.DoesNotContain(rig.Host.World.Log.Entries, e => e.Level != Encore.Engine.Logging.LogLevel.Info);
         rig.Host.RunSeconds(2);
         Assert.False(hint.IsShowing);
