@@ -545,16 +545,9 @@ def ground():
 
 
 def crate():
-    d = Doc("ct")
-    col = "#D99A5B"
-    d.rect(6, 6, 108, 108, 16, d.soft(col), outline(col), 8)
-    d.rect(20, 20, 80, 80, 8, d.soft(shade(col, 0.12)), shade(col, -0.3), 5)
-    d.path("M24 96 L96 24", "none", outline(col), 14)
-    d.path("M24 96 L96 24", "none", shade(col, 0.1), 8)
-    for x, y in ((14, 14), (106, 14), (14, 106), (106, 106)):
-        d.circle(x, y, 4, shade(col, -0.45))
-    d.ellipse(34, 16, 16, 5, "#FFFFFF", extra=' fill-opacity="0.4"')
-    return d.render(0, 0, 120, 120)
+    # The garden's crate: the worlds' crate in its wood colour.
+    import runner_worlds
+    return runner_worlds.crate({"crate": "#D99A5B"})
 
 
 def mud():

@@ -162,14 +162,7 @@ internal sealed class RenderVoice
             var y = Hermite(xm1, x0, x1, x2, (float)(frac * inv));
             var l = y * gl;
             var r = y * gr;
-            block[2 * i] += l * gg;
-            block[(2 * i) + 1] += r * gg;
-            if (history is not null)
-            {
-                var k = (int)((blockStart + i) & history.Mask);
-                history.Left[k] += l;
-                history.Right[k] += r;
-            }
+            AddFrame(block, i, l * gg, r * gg, history, blockStart, l, r);
             gl += g.LeftStep;
             gr += g.RightStep;
             gg += g.GroupStep;
@@ -180,6 +173,20 @@ internal sealed class RenderVoice
             }
         }
         c.Set(idx, (ulong)frac, rendered < frames);
+    }
+
+    /// <summary>One frame into the block (after the group's gain) and, when kept, into the output history (before it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddFrame(Span<float> block, int i, float left, float right, OutputHistory? history, long blockStart, float historyLeft, float historyRight)
+    {
+        block[2 * i] += left;
+        block[(2 * i) + 1] += right;
+        if (history is not null)
+        {
+            var k = (int)((blockStart + i) & history.Mask);
+            history.Left[k] += historyLeft;
+            history.Right[k] += historyRight;
+        }
     }
 
     private void MixStereo(float[] data, ref Cursor c, Span<float> block, int frames, GainRamp g, OutputHistory? history, long blockStart)
@@ -218,14 +225,7 @@ internal sealed class RenderVoice
             }
             var l = yl * gl;
             var r = yr * gr;
-            block[2 * i] += l * gg;
-            block[(2 * i) + 1] += r * gg;
-            if (history is not null)
-            {
-                var k = (int)((blockStart + i) & history.Mask);
-                history.Left[k] += l;
-                history.Right[k] += r;
-            }
+            AddFrame(block, i, l * gg, r * gg, history, blockStart, l, r);
             gl += g.LeftStep;
             gr += g.RightStep;
             gg += g.GroupStep;

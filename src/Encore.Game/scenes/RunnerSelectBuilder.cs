@@ -1,10 +1,8 @@
 using System.Numerics;
 using Encore.Engine.Audio;
 using Encore.Engine.Logging;
-using Encore.Engine.Mathematics;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
-using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.UI;
 using Game2;
@@ -47,16 +45,7 @@ public static class RunnerSelectBuilder
         title.PreserveAspect = false;
         SceneUI.Label("Text", title.Node, "runner_select_title", Vector2.Zero, RunnerSelectLayout.TitleTextSize, RunnerSelectLayout.TitleFont);
 
-        var viewport = SceneUI.Rect("Courses", root, RunnerSelectLayout.CoursesAt, RunnerSelectLayout.CoursesSize);
-        viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
-        viewport.Object.AddComponent<UIMask>();
-        var content = SceneUI.Stretch("Content", viewport);
-        content.AnchoredPosition = new Vector2(RunnerSelectLayout.OptionSize / 2, 0f);
-        var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
-        strip.Pivot = new Vector2(0f, 0.5f);
-        strip.AnchorMin = Vector2.Zero;
-        strip.AnchorMax = new Vector2(0f, 1f);
-        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = RunnerSelectLayout.OptionSize, visibleOptions = RunnerSelectLayout.VisibleOptions, stopBeforeEnd = false };
+        var (viewport, strip, menu) = PictureCarousel.Strip("Courses", root);
         var clickClip = world.Resources.Load<AudioClip>("Audio/Sfx/click");
         var buttons = new UIUnlockableButton?[courses.Count];
         var badges = new UIImage?[courses.Count];
@@ -67,12 +56,12 @@ public static class RunnerSelectBuilder
         }
         select.buttons = buttons;
         select.doneBadges = badges;
-        var left = Arrow("BtnLeft", root, -RunnerSelectLayout.ArrowX, flip: true, click);
-        var right = Arrow("BtnRight", root, RunnerSelectLayout.ArrowX, flip: false, click);
+        var left = PictureCarousel.Arrow("BtnLeft", root, -SelectLevelLayout.ArrowX, flip: true, click);
+        var right = PictureCarousel.Arrow("BtnRight", root, SelectLevelLayout.ArrowX, flip: false, click);
         menu.prev = left;
         menu.next = right;
         viewport.Object.AddComponent(menu);
-        viewport.Object.AddComponent(new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [RunnerSelectLayout.OthersScale] });
+        viewport.Object.AddComponent(new UIScrollableMenuItemScaller { menu = menu, scaleOthers = [SelectLevelLayout.OthersScale] });
         select.menu = menu;
 
         var namePlate = SceneUI.Image("CourseName", root, "Sprites/Shared/panel", RunnerSelectLayout.NameAt, RunnerSelectLayout.NameSize);
@@ -97,40 +86,11 @@ public static class RunnerSelectBuilder
         Log.Info($"Scene {scene.Name} ready.");
     }
 
-    /// <summary>A course's button: a framed picture of its world, tinted while locked, pushed when pressed, and its check once run.</summary>
+    /// <summary>A course's option in the carousel: its world's picture.</summary>
     private static (UIUnlockableButton Button, UIImage Done) Option(UIRect strip, int slot, string picturePath, UIScrollabeMenu menu, RunnerCourseSelect select, AudioClip? click)
     {
-        var frame = SceneUI.Rect("Course" + slot, strip, new Vector2(slot * RunnerSelectLayout.OptionSize, 0f), RunnerSelectLayout.FrameSize, new Vector2(0f, 0.5f));
-        frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite(frame.Object, "Sprites/Shared/panel") });
-        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, RunnerSelectLayout.PictureSize).Object.AddComponent<UIImage>();
-        picture.Sprite = picturePath.Length > 0 ? SceneUI.Sprite(frame.Object, picturePath) : null;
-        picture.RaycastTarget = false;
-        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, RunnerSelectLayout.LockSize);
-        lockIcon.RaycastTarget = false;
-        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
-        var button = frame.Object.AddComponent<UIButton>();
-        var relay = new UIScrollableMenuButton { menu = menu };
-        relay.onClick.AddListener(() => select.OnClickCourse(slot));
-        frame.Object.AddComponent(relay);
-        frame.Object.AddComponent<ButtonSoundBind>();
-        var unlockable = new UIUnlockableButton { button = button, colorLocked = Palette.Locked };
-        frame.Object.AddComponent(unlockable);
-        frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
-        frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
-        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", RunnerSelectLayout.CheckAt, RunnerSelectLayout.CheckSize);
-        done.RaycastTarget = false;
-        done.Enabled = false;
-        return (unlockable, done);
-    }
-
-    private static UIButton Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
-    {
-        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, RunnerSelectLayout.ArrowY), RunnerSelectLayout.ArrowSize);
-        if (flip)
-        {
-            button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
-        }
-        SceneUI.ClickSound(button, click);
-        return button;
+        var picture = picturePath.Length > 0 ? SceneUI.Sprite(strip.Object, picturePath) : null;
+        var (button, done, _) = PictureCarousel.Option(strip, "Course" + slot, slot, picture, menu, () => select.OnClickCourse(slot), click);
+        return (button, done);
     }
 }

@@ -5,37 +5,10 @@ namespace Encore.Game.Scenes;
 /// <summary>
 /// Where the parts of the runner's course selection stand, in reference pixels from the middle of
 /// the screen (from the corner they hang from for the title and the buttons), and how large they
-/// are. The carousel is the level selection's, so it takes that screen's values.
+/// are. The carousel is the level selection's (<see cref="PictureCarousel"/>), so the rest takes that screen's values.
 /// </summary>
 internal static class RunnerSelectLayout
 {
-    public const float OptionSize = SelectLevelLayout.OptionSize;
-
-    public const int VisibleOptions = SelectLevelLayout.VisibleOptions;
-
-    public const float OthersScale = SelectLevelLayout.OthersScale;
-
-    public static Vector2 CoursesAt => SelectLevelLayout.LevelsAt;
-
-    public static Vector2 CoursesSize => SelectLevelLayout.LevelsSize;
-
-    /// <summary>A course's framed picture, its world's picture inside, the lock over it and the check at its top right.</summary>
-    public static Vector2 FrameSize => SelectLevelLayout.FrameSize;
-
-    public static Vector2 PictureSize => SelectLevelLayout.PictureSize;
-
-    public static Vector2 LockSize => SelectLevelLayout.LockSize;
-
-    public static Vector2 CheckAt => SelectLevelLayout.CheckAt;
-
-    public static Vector2 CheckSize => SelectLevelLayout.CheckSize;
-
-    public const float ArrowX = SelectLevelLayout.ArrowX;
-
-    public const float ArrowY = SelectLevelLayout.ArrowY;
-
-    public static Vector2 ArrowSize => SelectLevelLayout.ArrowSize;
-
     /// <summary>The title plate hangs from the top edge, a little higher than the level selection's, which has bunting above it.</summary>
     public static Vector2 TitleAt { get; } = new(0, -150);
 

@@ -42,17 +42,7 @@ internal static class StageScreens
         var fillRight = Filler("FillRight", root, 0f);
 
         var screenComponent = new SelectLevelScreen();
-        var viewport = SceneUI.Rect("Levels", root, SelectLevelLayout.LevelsAt, SelectLevelLayout.LevelsSize);
-        viewport.Object.AddComponent(new UIImage { Color = Color.Clear });
-        viewport.Object.AddComponent<UIMask>();
-        var content = SceneUI.Stretch("Content", viewport);
-        content.AnchoredPosition = new Vector2(SelectLevelLayout.OptionSize / 2, 0f);
-        var strip = (UIRect)UIRect.CreateObject("Strip", content).Node;
-        strip.Pivot = new Vector2(0f, 0.5f);
-        strip.AnchorMin = Vector2.Zero;
-        strip.AnchorMax = new Vector2(0f, 1f);
-        // The selected level always stands in the middle, the first one too.
-        var menu = new UIScrollabeMenu { optionsParent = strip, optionSize = SelectLevelLayout.OptionSize, visibleOptions = SelectLevelLayout.VisibleOptions, stopBeforeEnd = false };
+        var (viewport, strip, menu) = PictureCarousel.Strip("Levels", root);
 
         var lockedClip = world.Resources.Load<AudioClip>("Audio/Sfx/locked");
         var clickClip = world.Resources.Load<AudioClip>("Audio/Sfx/click");
@@ -138,32 +128,12 @@ internal static class StageScreens
         return screenComponent;
     }
 
-    /// <summary>A level's button: a framed picture of its stage, tinted while locked, pushed when pressed, and the check it wears once finished.</summary>
+    /// <summary>A level's option in the carousel: its stage's picture, and the stars of the combos found there.</summary>
     private static (UIUnlockableButton Button, UIImage Done) LevelOption(UIRect strip, int index, LevelConfig level, UIScrollabeMenu menu, SelectLevelScreen screen, AudioClip? click)
     {
-        var frame = SceneUI.Rect("Level" + index, strip, new Vector2(index * SelectLevelLayout.OptionSize, 0f), SelectLevelLayout.FrameSize, new Vector2(0f, 0.5f));
-        frame.Object.AddComponent(new UIImage { Sprite = SceneUI.Sprite(frame.Object, "Sprites/Shared/panel") });
-        var picture = SceneUI.Rect("Picture", frame, Vector2.Zero, SelectLevelLayout.PictureSize).Object.AddComponent<UIImage>();
-        picture.Sprite = level.bg;
-        picture.RaycastTarget = false;
-        var lockIcon = SceneUI.Image("Lock", frame, "Sprites/Shared/lock", Vector2.Zero, SelectLevelLayout.LockSize);
-        lockIcon.RaycastTarget = false;
-        frame.Object.AddComponent(new AudioPlayer { Clip = click, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects });
-        var button = frame.Object.AddComponent<UIButton>();
-        var relay = new UIScrollableMenuButton { menu = menu };
-        var levelIndex = index;
-        relay.onClick.AddListener(() => screen.OnClickLevel(levelIndex));
-        frame.Object.AddComponent(relay);
-        frame.Object.AddComponent<ButtonSoundBind>();
-        var unlockable = new UIUnlockableButton { button = button, colorLocked = Palette.Locked };
-        frame.Object.AddComponent(unlockable);
-        frame.Object.AddComponent(new UIPushButtonAnimation { button = button });
-        frame.Object.AddComponent(new LockBadge { button = unlockable, badge = lockIcon });
-        var done = SceneUI.Image("Done", frame, "Sprites/Shared/check", SelectLevelLayout.CheckAt, SelectLevelLayout.CheckSize);
-        done.RaycastTarget = false;
-        done.Enabled = false;
+        var (button, done, frame) = PictureCarousel.Option(strip, "Level" + index, index, level.bg, menu, () => screen.OnClickLevel(index), click);
         BandShowBuilder.ComboStars(frame, index, level);
-        return (unlockable, done);
+        return (button, done);
     }
 
     /// <summary>The note over the level name that tells how a locked level opens; hidden until a locked level is tapped.</summary>
@@ -181,16 +151,8 @@ internal static class StageScreens
         return (UIRect)note.Node;
     }
 
-    private static UIGroup Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click)
-    {
-        var button = SceneUI.Button(name, root, "Sprites/Shared/arrow_right", new Vector2(x, SelectLevelLayout.ArrowY), SelectLevelLayout.ArrowSize);
-        if (flip)
-        {
-            button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
-        }
-        SceneUI.ClickSound(button, click);
-        return button.Object.AddComponent<UIGroup>();
-    }
+    private static UIGroup Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click) =>
+        PictureCarousel.Arrow(name, root, x, flip, click).Object.AddComponent<UIGroup>();
 
     /// <summary>A plain strip beside the level pictures, shown past the first and the last level.</summary>
     private static UIRect Filler(string name, SceneNode root, float pivotX)
