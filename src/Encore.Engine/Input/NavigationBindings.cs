@@ -3,7 +3,7 @@ namespace Encore.Engine.Input;
 /// <summary>
 /// Which keys and gamepad buttons give each navigation command: arrows, the D-pad and the left
 /// stick move; Enter, Space and A press; Escape, Backspace and B go back; the shoulders turn;
-/// Delete and Y send home.
+/// Delete and Y send home; Start pauses.
 /// </summary>
 public static class NavigationBindings
 {
@@ -35,6 +35,7 @@ public static class NavigationBindings
         NavigationCommand.TurnLeft => [PadButton.LeftShoulder],
         NavigationCommand.TurnRight => [PadButton.RightShoulder],
         NavigationCommand.Remove => [PadButton.Y],
+        NavigationCommand.Pause => [PadButton.Start],
         _ => [],
     };
 

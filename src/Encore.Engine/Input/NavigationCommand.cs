@@ -22,4 +22,7 @@ public enum NavigationCommand
 
     /// <summary>Send what has the focus home (Delete, Y).</summary>
     Remove,
+
+    /// <summary>Hold or go on with what is running (the gamepad's Start); left to the scene, as Back is.</summary>
+    Pause,
 }

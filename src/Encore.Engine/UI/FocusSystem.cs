@@ -183,7 +183,8 @@ public sealed class FocusSystem : WorldSystem
         {
             return true;
         }
-        if (command == NavigationCommand.Back)
+        // The scene's own way back and its pause hear these; they never move or press the focus.
+        if (command is NavigationCommand.Back or NavigationCommand.Pause)
         {
             return false;
         }

@@ -60,6 +60,22 @@ public sealed class RunnerHud : Component
     /// </summary>
     public void Back()
     {
+        if (gameController is { IsPaused: true } or { gameState: GameController.GameState.Running })
+        {
+            TogglePause();
+        }
+        else
+        {
+            BackToMenu();
+        }
+    }
+
+    /// <summary>
+    /// The gamepad's Start: holds a running run and runs a held one on, as Escape does; before the
+    /// start and once the run is over it does nothing, since Start is no way out.
+    /// </summary>
+    public void TogglePause()
+    {
         if (gameController is { IsPaused: true })
         {
             Resume();
@@ -67,10 +83,6 @@ public sealed class RunnerHud : Component
         else if (gameController is { gameState: GameController.GameState.Running })
         {
             Pause();
-        }
-        else
-        {
-            BackToMenu();
         }
     }
 
@@ -95,9 +107,14 @@ public sealed class RunnerHud : Component
 
     protected override void OnUpdate()
     {
-        if (LiveWorld.FindSystem<FocusSystem>()?.WasLeft(NavigationCommand.Back) == true)
+        var focus = LiveWorld.FindSystem<FocusSystem>();
+        if (focus?.WasLeft(NavigationCommand.Back) == true)
         {
             Back();
+        }
+        else if (focus?.WasLeft(NavigationCommand.Pause) == true)
+        {
+            TogglePause();
         }
     }
 

@@ -54,6 +54,14 @@ public class FocusSystemTests
         ui.Host.Step();
         Assert.True(Focus.WasLeft(NavigationCommand.Back));
 
+        // So is the pad's Start for the scene's pause; neither moves nor presses the focus.
+        ui.Host.World.Input.Enqueue(InputEvent.PadDown(PadButton.Start));
+        ui.Host.World.Input.Enqueue(InputEvent.PadUp(PadButton.Start));
+        ui.Host.Step();
+        Assert.True(Focus.WasLeft(NavigationCommand.Pause));
+        Assert.Equal("Right", Focus.Focused?.Name);
+        Assert.Equal(1, clicks.GetValueOrDefault("Right"));
+
         // A direction held down moves on by itself after half a second, and stops when let go.
         ui.Host.World.Input.SetKey(Key.Right, true);
         ui.Host.RunSeconds(0.6);

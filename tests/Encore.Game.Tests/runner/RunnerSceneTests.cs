@@ -216,4 +216,34 @@ public class RunnerSceneTests
         host.Step(2);
         Assert.Equal(GameSetup.MenuScene, host.World.Scenes.ActiveScene.Name);
     }
+    [Fact]
+    public void The_pads_Start_holds_a_run_and_runs_on_as_Escape_does_but_never_leaves()
+    {
+        Assert.True(host.RunUntil(() => controller.gameState == GameState.Running, 10), "the run never starts");
+        host.RunSeconds(0.5);
+        Start();
+        var at = RunnerX;
+        host.RunSeconds(1);
+        Assert.True(controller.IsPaused, "Start did not hold the run");
+        Assert.Equal(at, RunnerX, 2);
+        Start();
+        Assert.False(controller.IsPaused, "Start on the pause card did not run on");
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        host.RunSeconds(0.5);
+        Assert.True(RunnerX > at + 1f, "the run did not go on after Start");
+
+        // A run that is over has nothing to hold, and Start is no way out.
+        Assert.Equal(GameState.Fail, Play([]));
+        Start();
+        host.RunSeconds(0.5);
+        Assert.False(controller.IsPaused);
+        Assert.Equal(GameSetup.RunnerScene, host.World.Scenes.ActiveScene.Name);
+    }
+
+    private void Start()
+    {
+        host.World.Input.Enqueue(Encore.Engine.Input.InputEvent.PadDown(Encore.Engine.Input.PadButton.Start));
+        host.World.Input.Enqueue(Encore.Engine.Input.InputEvent.PadUp(Encore.Engine.Input.PadButton.Start));
+        host.Step(3);
+    }
 }
