@@ -190,6 +190,44 @@ public sealed class KeyReachTests : IDisposable
     }
 
     [Fact]
+    public void A_full_songs_shelf_turns_its_pages_by_keys_and_shoulders_and_the_focus_stays_on_an_arrow()
+    {
+        var songs = Path.Combine(dataDir, MySongs.FolderName);
+        for (var n = 2; n <= 7; n++)
+        {
+            File.WriteAllBytes(Path.Combine(songs, MySongs.FileName(1, n)), WavWriter.Write(new float[2 * 44100], 2, 44100));
+        }
+        var child = Start();
+        child.Rest(1.5);
+        child.Tap("MenuCanvas/MainScreen/BtnTurne");
+        child.WaitForScreen("TurneIntro");
+        child.Rest(1.5);
+        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
+        child.WaitForScreen("SelectLevel", 8);
+        child.Rest(1);
+        child.Tap("StageUI/SelectLevel/BtnSongs");
+        var shelf = child.Find("StageUI/SelectLevel/SongShelf").GetComponent<SongShelf>()!;
+        var focus = child.Host.World.GetSystem<FocusSystem>();
+
+        Assert.Contains("BtnOlder", Walk(child));
+        FocusOn(child, "BtnOlder");
+        Press(child, Key.Enter);
+        // The last page hides its arrow that way, so the focus moves to the one back.
+        Assert.Equal((1, "BtnNewer"), (shelf.Page, focus.Focused?.Name));
+        Assert.True(shelf.slots[0].Object.ActiveSelf && !shelf.slots[1].Object.ActiveSelf, "the older page does not show the one oldest song");
+        Pad(child, PadButton.LeftShoulder);
+        Assert.Equal(0, shelf.Page);
+        FocusOn(child, "Picture");
+        Pad(child, PadButton.RightShoulder);
+        Assert.Equal(1, shelf.Page);
+        Pad(child, PadButton.RightShoulder);
+        Assert.Equal(1, shelf.Page);
+        // The level carousel under the open shelf never turns.
+        Assert.Equal(0, child.Find("StageUI/SelectLevel").GetComponentInChildren<UIScrollabeMenu>()!.SelectedIndex);
+        Assert.Empty(child.Host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Fact]
     public void On_the_course_selection_a_locked_course_shakes_by_keys_the_star_turns_and_a_run_held_by_B_is_left_from_its_card()
     {
         var child = Start();

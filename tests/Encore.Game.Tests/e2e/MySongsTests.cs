@@ -96,6 +96,64 @@ public sealed class MySongsTests : IDisposable
     }
 
     [Fact]
+    public void With_more_songs_than_slots_the_arrows_reach_the_older_ones_which_play_and_delete_their_own_files()
+    {
+        // Songs 1 to 9, the stage turning with the number: the newest six fill the first page.
+        // Song 2 is long enough to go on playing through two deletes.
+        var folder = Directory.CreateDirectory(Path.Combine(dataDir, MySongs.FolderName)).FullName;
+        string PathOf(int n) => Path.Combine(folder, MySongs.FileName(n % 5, n));
+        for (var n = 1; n <= 9; n++)
+        {
+            File.WriteAllBytes(PathOf(n), WavWriter.Write(new float[2 * 44100 * (n == 2 ? 10 : 1)], 2, 44100));
+        }
+        var child = Start();
+        StageEntry.ToLevelSelection(child);
+        child.Rest(1);
+        child.Tap("StageUI/SelectLevel/BtnSongs");
+        var shelf = child.Find("StageUI/SelectLevel/SongShelf").GetComponent<SongShelf>()!;
+        var older = shelf.older!.Object;
+        var newer = shelf.newer!.Object;
+        var shown = () => string.Join(' ', shelf.slots.Select((s, i) => s.Object.ActiveSelf ? shelf.Songs[(shelf.Page * shelf.slots.Length) + i].Number : 0).Where(n => n > 0));
+        Assert.Equal("9 8 7 6 5 4", shown());
+        Assert.Equal((2, true, false), (shelf.PageCount, older.ActiveSelf, newer.ActiveSelf));
+        Assert.Same(shelf.stagePictures[4], shelf.slots[5].picture!.Sprite);
+
+        child.Tap((UIRect)older.Node);
+        Assert.Equal("3 2 1", shown());
+        Assert.Equal((false, true), (older.ActiveSelf, newer.ActiveSelf));
+        Assert.Same(shelf.stagePictures[2], shelf.slots[1].picture!.Sprite);
+
+        // The second slot of the older page plays song 2, and deleting others around it keeps it playing.
+        child.Tap((UIRect)shelf.slots[1].picture!.Node);
+        Assert.Equal(Path.GetFileNameWithoutExtension(PathOf(2)), shelf.player!.Clip?.Name);
+        Assert.True(shelf.player.IsPlaying);
+        HoldBin(child, shelf.slots[2]);
+        Assert.False(File.Exists(PathOf(1)));
+        HoldBin(child, shelf.slots[0]);
+        Assert.False(File.Exists(PathOf(3)));
+        Assert.Equal("2", shown());
+        Assert.Equal(6, shelf.Playing);
+        Assert.Same(shelf.stopSprite, shelf.slots[0].icon!.Sprite);
+        Assert.True(shelf.player.IsPlaying);
+
+        // Its own bin stops and deletes it; the empty page gives way to the first, which now holds all.
+        HoldBin(child, shelf.slots[0]);
+        Assert.Equal(-1, shelf.Playing);
+        Assert.Equal("9 8 7 6 5 4", shown());
+        Assert.Equal((0, 1, false, false), (shelf.Page, shelf.PageCount, older.ActiveSelf, newer.ActiveSelf));
+        Assert.Equal(Enumerable.Range(4, 6).Select(PathOf).Order(), Directory.GetFiles(folder).Order());
+        Assert.Empty(child.Host.World.Log.OfLevel(LogLevel.Error));
+    }
+
+    private static void HoldBin(Child child, SongSlot slot)
+    {
+        child.Host.Press(child.ScreenOf((UIRect)slot.bin!.Node));
+        child.Rest(2);
+        child.Host.Release();
+        child.Rest(0.2);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_take_the_song_is_a_message_and_a_warning_and_the_band_plays_on()
     {
         // A file where the folder should be: no song can be made there, whoever runs the test.

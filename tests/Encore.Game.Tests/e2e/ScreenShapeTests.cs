@@ -328,16 +328,19 @@ public sealed class ScreenShapeTests : IDisposable
         child.Rest(0.5);
     }
 
-    /// <summary>"My songs" opened with a full shelf (six songs, each with its bin), then closed.</summary>
+    /// <summary>"My songs" opened with three pages of songs (each with its bin), on its first page and on the middle one with both arrows, then closed.</summary>
     private void OpenShelf(Child child)
     {
         var folder = Directory.CreateDirectory(Path.Combine(dataDir, MySongs.FolderName)).FullName;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 14; i++)
         {
             File.WriteAllBytes(Path.Combine(folder, MySongs.FileName(i % 5, i + 1)), []);
         }
         child.Tap("StageUI/SelectLevel/BtnSongs");
         child.Rest(0.5);
+        CheckControls(child, ["StageUI/SelectLevel/SongShelf"]);
+        child.Tap("StageUI/SelectLevel/SongShelf/Board/BtnOlder");
+        Assert.True(child.Find("StageUI/SelectLevel/SongShelf/Board/BtnNewer").ActiveSelf, "no way back to the newer songs");
         CheckControls(child, ["StageUI/SelectLevel/SongShelf"]);
         child.Tap("StageUI/SelectLevel/SongShelf/Board/BtnClose");
         child.Rest(0.5);
