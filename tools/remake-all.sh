@@ -71,16 +71,20 @@ if [ -z "${DISPLAY:-}" ]; then
     export DISPLAY=":$(head -n1 "$work/display")"
 fi
 
-songs() { # data folder: three songs on the "My songs" shelf, a few of a stage's loops mixed as a recording is kept
-    local dir="$1/My songs" a="$root/content/Audio"
+songs() { # data folder [count]: three songs on the "My songs" shelf, a few of a stage's loops mixed as a recording is kept;
+          # with a count past three, the further songs are copies of these under the later stages' names
+    local dir="$1/My songs" a="$root/content/Audio" count="${2:-3}"
     mkdir -p "$dir"
     sox -R -m "$a/Stage0/frog.wav" "$a/Stage0/mole.wav" "$a/Stage0/hedgehog.wav" -r 48000 -c 2 -b 16 "$dir/stage0-song0001.wav"
     sox -R -m "$a/Stage1/crab.wav" "$a/Stage1/seal.wav" -r 48000 -c 2 -b 16 "$dir/stage1-song0002.wav"
     sox -R -m "$a/Stage0/bee.wav" "$a/Stage0/snail.wav" "$a/Stage0/ladybug.wav" -r 48000 -c 2 -b 16 "$dir/stage0-song0003.wav"
+    for ((n = 4; n <= count; n++)); do
+        cp "$dir/stage1-song0002.wav" "$dir/stage$((n % 5))-song$(printf %04d "$n").wav"
+    done
 }
 
 shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for another window size,
-         # FINISHED=N stages finished, COMBOS="level:id ..." combos found, SONGS=yes songs kept
+         # FINISHED=N stages finished, COMBOS="level:id ..." combos found, SONGS=N songs kept
     local name="$1" seconds="$2" tolerance="$3"
     shift 3
     local data="$work/data-${name//\//-}"
@@ -96,7 +100,7 @@ shot() { # picture seconds tolerance-percent [game options...]; SIZE=WxH for ano
         art finished "$data" "${FINISHED:-0}" ${COMBOS:-}
     fi
     if [ -n "${SONGS:-}" ]; then
-        songs "$data"
+        songs "$data" "$SONGS"
     fi
     "$game" --data-dir "$data" --screenshot "$work/$name" --seconds "$seconds" "$@" >"$work/$name.log" 2>&1 \
         || { echo "$name: the window run failed, see below"; cat "$work/$name.log"; return 1; }
@@ -135,8 +139,11 @@ done
 shot parents.png 5 $still --script docs/parents.script
 # A played game: the first stage finished with two of its combos found (two stars), one found on
 # the beach, three songs kept; the level selection, then the "My songs" shelf opened over it.
-FINISHED=1 COMBOS="0:song 0:tickle 1:band" SONGS=yes shot select-played.png 6.5 $still --script docs/songs.script
-FINISHED=1 COMBOS="0:song 0:tickle 1:band" SONGS=yes shot songs.png 9 $still --script docs/songs.script
+FINISHED=1 COMBOS="0:song 0:tickle 1:band" SONGS=3 shot select-played.png 6.5 $still --script docs/songs.script
+FINISHED=1 COMBOS="0:song 0:tickle 1:band" SONGS=3 shot songs.png 9 $still --script docs/songs.script
+# "My songs" with eight songs: the first page at 800 × 600, the older page at 1280 × 720.
+SIZE=800x600 SONGS=8 shot shapes/songs-800x600.png 8 $still --script docs/shapes/songs-800x600.script
+SIZE=1280x720 SONGS=8 shot shapes/songs-1280x720.png 9.5 $still --script docs/shapes/songs-1280x720.script
 # Each stage just started, with the hint hand pulling a musician down and the finish flag asleep.
 for size in 1280x720 800x600; do
     for stage in 0 1 2 3 4; do

@@ -27,9 +27,6 @@ internal static class SongWidgets
     private static readonly Vector2 pictureAt = new(-44, 0);
     private static readonly Vector2 binAt = new(176, -80);
     private static readonly Vector2 binSize = new(88, 88);
-    /// <summary>The page arrows stand just outside the board's sides, level with the gap between the rows, inside the narrowest window.</summary>
-    private const float PageArrowX = 815f;
-    private static readonly Vector2 pageArrowSize = new(130, 130);
 
     /// <summary>The record button; hidden where the world keeps no data folder to put songs in.</summary>
     public static SongRecorder RecordButton(World world, SceneNode screen, LevelSelector selector, AudioPlayer click)
@@ -99,10 +96,9 @@ internal static class SongWidgets
             slots[i] = Slot(board.Node, i, new Vector2(x, y), shelf);
         }
         shelf.slots = slots;
-        shelf.newer = PageArrow("BtnNewer", board.Node, -PageArrowX, click);
-        shelf.newer.AddClickAction(shelf.Newer);
-        shelf.older = PageArrow("BtnOlder", board.Node, PageArrowX, click);
-        shelf.older.AddClickAction(shelf.Older);
+        // The page arrows lie exactly over the level carousel's own, so the dimmed ones behind never show beside them.
+        shelf.newer = PageArrow("BtnNewer", dim, -SelectLevelLayout.ArrowX, shelf.Newer, click);
+        shelf.older = PageArrow("BtnOlder", dim, SelectLevelLayout.ArrowX, shelf.Older, click);
         // On the shelf's own object: it is switched off with the panel, so a song stops when the shelf closes.
         dim.Object.AddComponent(shelf);
         open.AddClickAction(shelf.Open);
@@ -111,15 +107,10 @@ internal static class SongWidgets
         return shelf;
     }
 
-    /// <summary>An arrow as the carousels have, mirrored for the left one.</summary>
-    private static UIButton PageArrow(string name, SceneNode board, float x, AudioPlayer click)
+    private static UIButton PageArrow(string name, SceneNode dim, float x, Action turn, AudioPlayer click)
     {
-        var button = SceneUI.Button(name, board, "Sprites/Shared/arrow_right", new Vector2(x, 0), pageArrowSize);
-        if (x < 0)
-        {
-            button.Node.LocalScale = new Vector3(-1f, 1f, 1f);
-        }
-        SceneUI.ClickSound(button, click);
+        var button = PictureCarousel.Arrow(name, dim, x, flip: x < 0, click);
+        button.AddClickAction(turn);
         button.Object.SetActive(false);
         return button;
     }

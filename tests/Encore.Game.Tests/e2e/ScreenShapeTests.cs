@@ -339,8 +339,8 @@ public sealed class ScreenShapeTests : IDisposable
         child.Tap("StageUI/SelectLevel/BtnSongs");
         child.Rest(0.5);
         CheckControls(child, ["StageUI/SelectLevel/SongShelf"]);
-        child.Tap("StageUI/SelectLevel/SongShelf/Board/BtnOlder");
-        Assert.True(child.Find("StageUI/SelectLevel/SongShelf/Board/BtnNewer").ActiveSelf, "no way back to the newer songs");
+        child.Tap("StageUI/SelectLevel/SongShelf/BtnOlder");
+        Assert.True(child.Find("StageUI/SelectLevel/SongShelf/BtnNewer").ActiveSelf, "no way back to the newer songs");
         CheckControls(child, ["StageUI/SelectLevel/SongShelf"]);
         child.Tap("StageUI/SelectLevel/SongShelf/Board/BtnClose");
         child.Rest(0.5);
