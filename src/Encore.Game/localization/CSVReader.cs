@@ -54,7 +54,7 @@ public sealed class CSVReader(ResourceStore resources)
         {
             if (header[i].Contains(attributeId, StringComparison.Ordinal))
             {
-                return ParseDictionaryValues(lines, i);
+                return ParseDictionaryValues(csvFile, lines, i);
             }
         }
         return [];
@@ -67,7 +67,7 @@ public sealed class CSVReader(ResourceStore resources)
         {
             return [];
         }
-        return ParseDictionaryValues(csvFile.Text.Split(lineSeparator), attributeIndex);
+        return ParseDictionaryValues(csvFile, csvFile.Text.Split(lineSeparator), attributeIndex);
     }
 
     /// <summary>
@@ -97,13 +97,13 @@ public sealed class CSVReader(ResourceStore resources)
         return fields;
     }
 
-    private Dictionary<string, string> ParseDictionaryValues(string[] lines, int attributeIndex)
+    private Dictionary<string, string> ParseDictionaryValues(TextResource table, string[] lines, int attributeIndex)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 1; i < lines.Length; i++)
         {
             var fields = SplitLine(lines[i]);
-            WarnOfOddQuotes(lines[i], i);
+            WarnOfOddQuotes(table, lines[i], i);
             if (fields.Count <= attributeIndex)
             {
                 continue;
@@ -118,14 +118,14 @@ public sealed class CSVReader(ResourceStore resources)
     }
 
     // A lone quote silently joins the fields before it; the table's author needs to hear of it once.
-    private void WarnOfOddQuotes(string line, int index)
+    private void WarnOfOddQuotes(TextResource table, string line, int index)
     {
         if (warnedQuotes || (line.Count(c => c == '"') & 1) == 0)
         {
             return;
         }
         warnedQuotes = true;
-        Log.Warning($"Localization table '{csvFile!.Path}' line {index + 1} has an odd number of double quotes; its fields run together.");
+        Log.Warning($"Localization table '{table.Path}' line {index + 1} has an odd number of double quotes; its fields run together.");
     }
 
     private string Trim(string field) => field.TrimStart(trimStart).TrimEnd(trimEnd);

@@ -35,11 +35,11 @@ public static class MenuSceneBuilder
         var loading = SceneUI.Label("Loading", canvas.Node, "loading", MainMenuLayout.LoadingAt, MainMenuLayout.LoadingSize, MainMenuLayout.LoadingFont, Color.White);
         loading.Object.AddComponent(new LoadingIndicator { fade = fade });
 
-        var (menu, corner) = BuildMainMenu(menuObj, music, click);
+        var (menu, corner, turne, aventura) = BuildMainMenu(menuObj, music, click);
         var intro = BuildIntro(scene.World, introObj, music, click, fade);
-        menu.btnGameAventura!.AddClickAction(() => GoToRunner(menu, fade));
-        menu.btnGameTurne!.AddClickAction(menu.OnClickPlayTurne);
-        menu.btnGameAventura.AddClickAction(menu.OnClickPlayAventura);
+        aventura.AddClickAction(() => GoToRunner(menu, fade));
+        turne.AddClickAction(menu.OnClickPlayTurne);
+        aventura.AddClickAction(menu.OnClickPlayAventura);
 
         canvas.AddComponent<Canvas>();
         canvas.AddComponent(new UIScreenManager { screens = [menu, intro], startScreen = "MainScreen" });
@@ -64,7 +64,7 @@ public static class MenuSceneBuilder
         new SceneObject("SoundSettings").AddComponent<SoundSettings>();
     }
 
-    private static (MainMenuScreen Menu, ParentsCorner Corner) BuildMainMenu(SceneObject screen, AudioMixerGroup music, AudioPlayer click)
+    private static (MainMenuScreen Menu, ParentsCorner Corner, UIButton Turne, UIButton Aventura) BuildMainMenu(SceneObject screen, AudioMixerGroup music, AudioPlayer click)
     {
         screen.SetActive(false);
         var root = screen.Node;
@@ -94,7 +94,7 @@ public static class MenuSceneBuilder
             bgAudioSource = bgMusic,
         };
         screen.AddComponent(menu);
-        return (menu, corner);
+        return (menu, corner, turne, aventura);
     }
 
     /// <summary>A side panel along the left (x 0) or right (x 1) edge of the screen.</summary>

@@ -48,6 +48,9 @@ public static class Palette
 
     public static Color PlaceAimed { get; } = Color.FromHex("#9FE8FF");
 
+    /// <summary>A language's flag in the grown-ups' corner while another language is chosen: paler and a little see-through.</summary>
+    public static Color FlagNotChosen { get; } = Color.FromHex("#CCCCCCBF");
+
     /// <summary>Behind the song shelf: the level selection dimmed.</summary>
     public static Color ShelfDim { get; } = Color.FromHex("#00000099");
 

@@ -97,7 +97,7 @@ internal static class ParentsCornerBuilder
             var at = new Vector2(RowControlX + ((i - 1) * 230f), LanguageY + 20f);
             var flag = SceneUI.Button("Flag_" + flags[i].Code, p, "Sprites/Shared/flag_" + flags[i].Code, at, new Vector2(150, 112));
             SceneUI.ClickSound(flag, click);
-            flag.Object.AddComponent(new LanguageButton { language = flags[i].Language });
+            flag.Object.AddComponent(new LanguageButton { language = flags[i].Language, otherTint = Palette.FlagNotChosen });
             SceneUI.Label("Label", flag.Node, "lang_" + flags[i].Code, new Vector2(0, -92), new Vector2(230, 50), 34);
         }
 

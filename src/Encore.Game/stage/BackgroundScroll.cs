@@ -28,8 +28,7 @@ public sealed class BackgroundScroll : Component
     /// <summary>Shows a picture in place, without movement.</summary>
     public void SetBackgroundSprite(Sprite? spr)
     {
-        BuildImages();
-        if (images![index] is { } image)
+        if (BuildImages()[index] is { } image)
         {
             image.Sprite = spr;
         }
@@ -38,9 +37,9 @@ public sealed class BackgroundScroll : Component
     /// <summary>Slides <paramref name="spr"/> in from the right (or the left) and the showing picture out the other way.</summary>
     public void ScrollBackground(Sprite? spr, bool fromRight)
     {
-        BuildImages();
+        var images = BuildImages();
         var start = new Vector2(fromRight ? offset : -offset, 0f);
-        var current = images![index];
+        var current = images[index];
         if (current?.Rect is { } currentRect)
         {
             Tweens.Stop(currentRect, complete: true);
@@ -59,9 +58,9 @@ public sealed class BackgroundScroll : Component
 
     protected override void OnCreate()
     {
-        BuildImages();
+        var images = BuildImages();
         index = 0;
-        for (var i = 0; i < images!.Length; i++)
+        for (var i = 0; i < images.Length; i++)
         {
             if (images[i] is not { Rect: { } rect } image)
             {
@@ -74,5 +73,5 @@ public sealed class BackgroundScroll : Component
         }
     }
 
-    private void BuildImages() => images ??= [img1, img2];
+    private UIImage?[] BuildImages() => images ??= [img1, img2];
 }

@@ -19,7 +19,7 @@ public sealed class BlackOverlay : Component
         if (blackOverlay is not null)
         {
             Tweens.Stop(blackOverlay);
-            blackOverlay.Color = new Color(0f, 0f, 0f, 0f);
+            blackOverlay.Color = Color.Clear;
         }
         showingOverlay = false;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Encore.Engine.Animation;
 using Encore.Engine.Audio;
@@ -91,6 +92,7 @@ public sealed partial class Character : Component, ITriggerHandler2D
 
     internal bool IsBeingRemoved => destroing;
 
+    [MemberNotNullWhen(true, nameof(draggable))]
     private bool Carried => draggable is not null && draggable.IsDragging;
 
     /// <summary>Animation speed 0 and the loop held.</summary>
@@ -150,9 +152,9 @@ public sealed partial class Character : Component, ITriggerHandler2D
         {
             ragdollController.EnableRagdoll(true);
         }
-        if (justCreated && carried && LiveWorld.Input.PrimaryReleased)
+        if (justCreated && Carried && LiveWorld.Input.PrimaryReleased)
         {
-            draggable!.OnMouseUp();
+            draggable.OnMouseUp();
             justCreated = false;
             carried = Carried;
         }

@@ -189,9 +189,13 @@ public sealed class CharacterScrollBar : Component
     /// <summary>The button of a character and, in a circular carousel, its two copies.</summary>
     private IEnumerable<CharacterButton> ButtonsOf(int i)
     {
+        if (!IsAlive(menu))
+        {
+            yield break;
+        }
         foreach (var side in sides)
         {
-            if (menu!.GetOption(i, side)?.Object.GetComponent<CharacterButton>() is { } b)
+            if (menu.GetOption(i, side)?.Object.GetComponent<CharacterButton>() is { } b)
             {
                 yield return b;
             }
@@ -211,18 +215,18 @@ public sealed class CharacterScrollBar : Component
             {
                 if (menu.GetOption(index, side) is { } rt)
                 {
-                    ApplyScale(rt, animate);
+                    ApplyScale(menu, rt, animate);
                 }
             }
         }
     }
 
-    private void ApplyScale(SceneNode rt, bool animate)
+    private void ApplyScale(UIScrollabeMenu menu, SceneNode rt, bool animate)
     {
         var s = CalcScale(rt);
         if (animate)
         {
-            rt.TweenScale(s, menu!.AnimDuration);
+            rt.TweenScale(s, menu.AnimDuration);
         }
         else
         {

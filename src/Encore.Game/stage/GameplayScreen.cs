@@ -72,7 +72,7 @@ public sealed class GameplayScreen : UIScreen
     {
         if (fadeOut is not null)
         {
-            fadeOut.Color = new Color(0f, 0f, 0f, 0f);
+            fadeOut.Color = Color.Clear;
         }
         charMenuAnim?.OnShow();
         ShowButton(btnBack, btnBackPos, 1f, 1.5f);

@@ -91,13 +91,13 @@ public sealed class PadCarry : Component, INavigationHandler
             case NavigationCommand.Submit:
                 PutDown();
                 break;
-            case NavigationCommand.Back when fresh || carried.LastPlace is null:
-            case NavigationCommand.Remove:
-                SendHome();
+            case NavigationCommand.Back when !fresh && carried.LastPlace is { } last:
+                AimAt(places.IndexOf(last));
+                PutDown();
                 break;
             case NavigationCommand.Back:
-                AimAt(places.IndexOf(carried.LastPlace!));
-                PutDown();
+            case NavigationCommand.Remove:
+                SendHome();
                 break;
         }
         return true;
@@ -137,7 +137,7 @@ public sealed class PadCarry : Component, INavigationHandler
     private void AimAt(int index)
     {
         aim = ((index % places.Count) + places.Count) % places.Count;
-        carried!.Draggable!.HoldAt(PointOver(places[aim]));
+        carried?.Draggable?.HoldAt(PointOver(places[aim]));
     }
 
     private void PutDown()

@@ -49,7 +49,7 @@ public sealed class SelectLevelScrollBar : Component
             return;
         }
         selected = menu.SelectedIndex;
-        Refresh(false);
+        Refresh(menu, false);
         bgScroll?.SetBackgroundSprite(Config(selected)?.bgMenu);
         if (bgScroll is { Node.ChildCount: >= 2 } scroll)
         {
@@ -63,8 +63,8 @@ public sealed class SelectLevelScrollBar : Component
     {
         if (menu is not null && menu.SelectedIndex != selected)
         {
-            Refresh(true);
-            RefreshPushAnimationScales();
+            Refresh(menu, true);
+            RefreshPushAnimationScales(menu);
         }
     }
 
@@ -79,10 +79,10 @@ public sealed class SelectLevelScrollBar : Component
 
     private LevelConfig? Config(int index) => levelSelector?.GetLevelConfig(index);
 
-    private void Refresh(bool animate)
+    private void Refresh(UIScrollabeMenu menu, bool animate)
     {
         var prevSelected = selected;
-        selected = menu!.SelectedIndex;
+        selected = menu.SelectedIndex;
         var config = Config(selected);
         if (locTextLevelName is not null)
         {
@@ -96,13 +96,13 @@ public sealed class SelectLevelScrollBar : Component
         {
             bgScroll?.SetBackgroundSprite(config?.bgMenu);
         }
-        RefreshBgFill(selected, prevSelected);
+        RefreshBgFill(selected, prevSelected, menu.Count - 1);
         for (var k = -1; k <= menu.Count - 2; k++)
         {
             var d = Math.Abs(k);
             var tint = d == 0 || colorOthers.Length == 0 ? colorSelected : colorOthers[Math.Clamp(d - 1, 0, colorOthers.Length - 1)];
             var level = selected + k;
-            if (level >= 0 && level < (levelUnlockController?.Count ?? 0) && levelUnlockController!.GetUnlockableButton(level) is { } button)
+            if (level >= 0 && levelUnlockController is { } unlocks && level < unlocks.Count && unlocks.GetUnlockableButton(level) is { } button)
             {
                 tint *= button.Color;
             }
@@ -122,7 +122,7 @@ public sealed class SelectLevelScrollBar : Component
         }
     }
 
-    private void RefreshBgFill(int current, int prevSelected)
+    private void RefreshBgFill(int current, int prevSelected, int last)
     {
         if (bgScroll is not { Node.ChildCount: >= 2 } scroll)
         {
@@ -130,7 +130,6 @@ public sealed class SelectLevelScrollBar : Component
         }
         var outgoing = scroll.Node.GetChild(0);
         var incoming = scroll.Node.GetChild(1);
-        var last = menu!.Count - 1;
         if (current == 0)
         {
             Show(bgFillLeft, incoming);
@@ -174,9 +173,9 @@ public sealed class SelectLevelScrollBar : Component
         }
     }
 
-    private void RefreshPushAnimationScales()
+    private void RefreshPushAnimationScales(UIScrollabeMenu menu)
     {
-        for (var i = 0; i < menu!.Count; i++)
+        for (var i = 0; i < menu.Count; i++)
         {
             var scale = itemScaller is { Enabled: true } ? itemScaller.CalcScale(i) : 1f;
             menu.GetOption(i)?.Object.GetComponent<UIPushButtonAnimation>()?.SetDefaultScale(new Vector3(scale));

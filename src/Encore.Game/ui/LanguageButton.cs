@@ -14,6 +14,9 @@ public sealed class LanguageButton : Component
 {
     public SystemLanguage language = SystemLanguage.English;
 
+    /// <summary>The tint of the flag while another language is the current one; the builder takes it from its palette.</summary>
+    public Color otherTint = Color.White;
+
     private UIButton? button;
     private UIImage? image;
 
@@ -40,7 +43,7 @@ public sealed class LanguageButton : Component
         Node.LocalScale = new Vector3(current ? 1.15f : 0.85f, current ? 1.15f : 0.85f, 1f);
         if (image is not null)
         {
-            image.Color = current ? Color.White : new Color(0.8f, 0.8f, 0.8f, 0.75f);
+            image.Color = current ? Color.White : otherTint;
         }
     }
 }

@@ -355,11 +355,8 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
         PlaceCopies(strip);
     }
 
-    private static SceneNode? ChildWrapped(SceneNode? strip, int index)
-    {
-        var c = strip?.ChildCount ?? 0;
-        return c > 0 ? strip!.GetChild((((index + (2 * c)) % c) + c) % c) : null;
-    }
+    private static SceneNode? ChildWrapped(SceneNode? strip, int index) =>
+        strip is { ChildCount: > 0 and var c } ? strip.GetChild((((index + (2 * c)) % c) + c) % c) : null;
 
     private static void ClearStrip(SceneNode? strip)
     {
