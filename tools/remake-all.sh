@@ -150,5 +150,9 @@ for size in 1280x720 800x600; do
         SIZE=$size FINISHED=$stage shot "shapes/stage$stage-$size.png" 11.9 $moving --script "docs/shapes/stage-$size.script"
     done
 done
-# Not remade here: journey-8-ending.png and ragdoll.png need stages that a fresh data folder has
-# not opened yet (the last stage, the beach).
+# A carried musician's arms: the octopus on the beach, so the first stage is finished.
+FINISHED=1 shot ragdoll.png 12.45 $moving --script docs/ragdoll.script
+# The ending video: the playthrough on the last stage (the four before it finished), then the
+# reward's button, which after the last stage leads to the ending.
+{ cat docs/playthrough.script; printf '%s\n' "# The last stage's reward: its button to the ending." '22.50 press 960 450' '22.52 release'; } > "$work/ending.script"
+FINISHED=4 shot journey-8-ending.png 32 $moving --script "$work/ending.script"
