@@ -58,6 +58,18 @@ grep -q "Scene Menu ready." <<<"$out" || fail "the headless run never showed the
 grep -q "Headless run ended after 180 frames (3 s)." <<<"$out" || fail "the headless run did not end as asked: $out"
 echo "check-package: $name runs headless from an empty folder with no SDK."
 
+# No culture data needed, so a computer without libicu runs it too: the program is built without
+# it, opens no ICU library (the loader's own trace says what it opens), and still takes the
+# family's language from LANG.
+grep -q '"System.Globalization.Invariant": true' "$app/Encore.runtimeconfig.json" ||
+  fail "the Linux program is not built to run without culture data (libicu)"
+mkdir "$work/data-lang"
+out="$(cd "$work" && bare LANG=es_ES.UTF-8 LD_DEBUG=files "$app/Encore" --headless --seconds 1 --data-dir "$work/data-lang" 2>&1)" ||
+  fail "the headless run in Spanish failed: $(tail -5 <<<"$out")"
+lacks "$out" 'file=libicu' "the Linux program opens ICU"
+grep -q "Changing Localization Language to 'Spanish'" <<<"$out" || fail "LANG=es_ES.UTF-8 did not give the Spanish texts"
+echo "check-package: $name needs no libicu and takes its language from LANG."
+
 # The window, under an Xvfb of our own.
 exec 3>"$work/display"
 Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
