@@ -6,7 +6,7 @@ using Encore.Engine.Scenes;
 namespace Encore.Bench;
 
 /// <summary>
-/// One second of sound at 48 kHz from 128 looping stereo voices: the software mixer, resampling
+/// One second of sound at 48 kHz from 32 to 2,048 looping stereo voices: the software mixer, resampling
 /// every voice (44.1 kHz clips at pitches from 0.9 to 1.1, cubic interpolation, gain ramps, output
 /// history for loudness readers), against a plain loop that only sums the same samples, one clip
 /// frame per output frame (the cost floor of any mixer). The share of a core is the mean time
@@ -16,14 +16,20 @@ namespace Encore.Bench;
 [Config(typeof(ShareOfCoreConfig))]
 public class MixerBenchmark
 {
-    private const int Voices = 128;
     private const int ClipRate = 44100;
     private const int ClipFrames = ClipRate * 2;
 
-    private readonly float[][] clips = new float[Voices][];
-    private readonly int[] positions = new int[Voices];
     private readonly float[] output = new float[AudioMixerSystem.DefaultSampleRate * 2];
+    private float[][] clips = [];
+    private int[] positions = [];
+    private World? world;
     private AudioMixerSystem mixer = null!;
+
+    /// <summary>Whether half the voices are watched by a loudness reader (each then keeps an output history).</summary>
+    public bool Readers { get; set; } = true;
+
+    [Params(32, 128, 512, 2048)]
+    public int Voices { get; set; } = 128;
 
     /// <summary>Vector lanes in the mixer's inner loops, or the scalar loop alone (as before they came).</summary>
     [Params(true, false)]
@@ -33,7 +39,9 @@ public class MixerBenchmark
     public void Setup()
     {
         RenderVoice.Vectorised = Lanes && System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated;
-        var world = new World();
+        clips = new float[Voices][];
+        positions = new int[Voices];
+        world = new World();
         mixer = world.GetSystem<AudioMixerSystem>();
         var random = new Random(128);
         for (var v = 0; v < Voices; v++)
@@ -54,11 +62,20 @@ public class MixerBenchmark
             player.TimeSamples = random.Next(ClipFrames);
             positions[v] = player.TimeSamples;
             // Half the voices are watched by a loudness reader, as placed characters are.
-            if (v % 2 == 0)
+            if (v % 2 == 0 && Readers)
             {
                 player.GetOutputData(new float[1024], 0);
             }
         }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        // The next voice count's clips take the memory these held (2,048 voices hold 1.4 GB).
+        world = null;
+        clips = [];
+        GC.Collect();
     }
 
     [Benchmark(Baseline = true)]

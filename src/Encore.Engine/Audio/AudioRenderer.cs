@@ -79,6 +79,11 @@ public sealed class AudioRenderer
         for (var i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
+            if (RenderVoice.Prefetching && i + 1 < voices.Count)
+            {
+                // While this voice mixes, the next one's stretch of clip and history comes in.
+                voices[i + 1].Prefetch(frames, start);
+            }
             if (v.Mix(destination, frames, start))
             {
                 voices[kept++] = v;

@@ -1,14 +1,15 @@
 namespace Encore.Engine.Audio;
 
 /// <summary>
-/// The most recent output of one audio player, per channel, in a ring indexed by the mixer's
-/// output frame. Blocks in which the player rendered nothing read as silence. The sound thread
-/// writes it while the world reads it, so it holds room for the frames rendered ahead of a read.
+/// The most recent output of one audio player, in a ring of interleaved stereo frames indexed by
+/// the mixer's output frame. Blocks in which the player rendered nothing read as silence. The
+/// sound thread writes it while the world reads it, so it holds room for the frames rendered
+/// ahead of a read. Left and right lie side by side, as in the block, so a voice adds to both in
+/// one stream and its vector lanes add four frames with one load and store.
 /// </summary>
 internal sealed class OutputHistory
 {
-    private readonly float[] left;
-    private readonly float[] right;
+    private readonly float[] frames;
     private readonly int mask;
     private long runStart;
     private long writtenEnd;
@@ -19,25 +20,26 @@ internal sealed class OutputHistory
     public OutputHistory(int frames)
     {
         var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, frames) + Ahead);
-        left = new float[size];
-        right = new float[size];
+        this.frames = new float[2 * size];
         mask = size - 1;
     }
 
     /// <summary>The most frames one read can ask for.</summary>
-    public int Capacity => left.Length - Ahead;
+    public int Capacity => Size - Ahead;
 
-    public float[] Left => left;
+    /// <summary>Frames the ring holds.</summary>
+    public int Size => mask + 1;
 
-    public float[] Right => right;
+    /// <summary>The ring: frame k's left at 2k, its right at 2k + 1.</summary>
+    public float[] Frames => frames;
 
     public int Mask => mask;
 
     /// <summary>Makes room for a block starting at an output frame; the first voice of the player in that block clears it.</summary>
-    public void BeginBlock(long start, int frames)
+    public void BeginBlock(long start, int count)
     {
         var end = Volatile.Read(ref writtenEnd);
-        if (end == start + frames)
+        if (end == start + count)
         {
             return;
         }
@@ -45,26 +47,24 @@ internal sealed class OutputHistory
         {
             Volatile.Write(ref runStart, start);
         }
-        for (var i = 0; i < frames; i++)
-        {
-            var k = (int)((start + i) & mask);
-            left[k] = 0f;
-            right[k] = 0f;
-        }
-        Volatile.Write(ref writtenEnd, start + frames);
+        var k = (int)(start & mask);
+        var first = Math.Min(count, Size - k);
+        frames.AsSpan(2 * k, 2 * first).Clear();
+        frames.AsSpan(0, 2 * (count - first)).Clear();
+        Volatile.Write(ref writtenEnd, start + count);
     }
 
-    /// <summary>Fills a buffer with the frames that end at <paramref name="now"/>, oldest first.</summary>
+    /// <summary>Fills a buffer with the frames of one channel that end at <paramref name="now"/>, oldest first.</summary>
     public void Read(float[] buffer, int channel, long now)
     {
-        var source = channel == 1 ? right : left;
+        var side = channel == 1 ? 1 : 0;
         var written = Volatile.Read(ref writtenEnd);
         var oldest = Math.Max(Volatile.Read(ref runStart), written - Capacity);
         var n = buffer.Length;
         for (var j = 0; j < n; j++)
         {
             var frame = now - n + j;
-            buffer[j] = frame >= oldest && frame < written ? source[(int)(frame & mask)] : 0f;
+            buffer[j] = frame >= oldest && frame < written ? frames[(2 * (int)(frame & mask)) + side] : 0f;
         }
     }
 }

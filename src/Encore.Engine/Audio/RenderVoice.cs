@@ -19,6 +19,9 @@ internal sealed class RenderVoice
     /// </summary>
     internal static bool Vectorised { get; set; } = Vector256.IsHardwareAccelerated;
 
+    /// <summary>Whether the renderer asks the cache for the next voice's data while one mixes; the benchmark turns it off to compare.</summary>
+    internal static bool Prefetching { get; set; } = true;
+
     private AudioClip? clip;
     private PlayStep step;
     private bool loop;
@@ -133,6 +136,46 @@ internal sealed class RenderVoice
         return true;
     }
 
+    /// <summary>
+    /// Asks the cache for what the next block of this voice reads and writes while another voice is
+    /// mixed: with many voices the clips and histories do not stay in the cache between blocks, and
+    /// a block's short stretch of each is too short for the hardware to see it coming.
+    /// </summary>
+    public void Prefetch(int frames, long blockStart)
+    {
+        var data = clip?.Data;
+        if (!Playing || paused || data is null || !Sse.IsSupported)
+        {
+            return;
+        }
+        var channels = clip!.Channels;
+        var from = Math.Max(0, (Index - 1) * channels);
+        var to = Math.Min(data.Length, (Index + 3 + ((long)frames * (step.Whole + 1))) * channels);
+        Touch(data, (int)from, (int)to);
+        if (history is { } h)
+        {
+            var k = (int)(blockStart & h.Mask);
+            Touch(h.Frames, 2 * k, Math.Min(h.Frames.Length, 2 * (k + frames)));
+        }
+    }
+
+    private static unsafe void Touch(float[] array, int from, int to)
+    {
+        if (from >= to)
+        {
+            return;
+        }
+        fixed (float* p = &array[from])
+        {
+            // One cache line holds 16 floats.
+            for (var i = 0; i < to - from; i += 16)
+            {
+                Sse.Prefetch0(p + i);
+            }
+            Sse.Prefetch0(p + (to - from - 1));
+        }
+    }
+
     // The play head lives in locals while a block is mixed, so the loop keeps it in registers.
     private void MixMono(float[] data, ref Cursor c, Span<float> block, int frames, GainRamp g, OutputHistory? history, long blockStart)
     {
@@ -183,9 +226,10 @@ internal sealed class RenderVoice
         block[(2 * i) + 1] += right;
         if (history is not null)
         {
-            var k = (int)((blockStart + i) & history.Mask);
-            history.Left[k] += historyLeft;
-            history.Right[k] += historyRight;
+            var k = 2 * (int)((blockStart + i) & history.Mask);
+            var ring = history.Frames;
+            ring[k] += historyLeft;
+            ring[k + 1] += historyRight;
         }
     }
 
@@ -333,21 +377,17 @@ internal sealed class RenderVoice
     private static void AddToHistory(OutputHistory history, Vector256<float> lr, long frame)
     {
         var k = (int)(frame & history.Mask);
-        if (k + 4 <= history.Left.Length)
+        var ring = history.Frames;
+        if (k + 4 <= history.Size)
         {
-            // Lefts to the lower half, rights to the upper.
-            var split = Vector256.Shuffle(lr, Vector256.Create(0, 2, 4, 6, 1, 3, 5, 7));
-            ref var left = ref MemoryMarshal.GetArrayDataReference(history.Left);
-            ref var right = ref MemoryMarshal.GetArrayDataReference(history.Right);
-            (Vector128.LoadUnsafe(ref left, (nuint)k) + split.GetLower()).StoreUnsafe(ref left, (nuint)k);
-            (Vector128.LoadUnsafe(ref right, (nuint)k) + split.GetUpper()).StoreUnsafe(ref right, (nuint)k);
+            ref var at = ref MemoryMarshal.GetArrayDataReference(ring);
+            (Vector256.LoadUnsafe(ref at, (nuint)(2 * k)) + lr).StoreUnsafe(ref at, (nuint)(2 * k));
             return;
         }
-        for (var j = 0; j < 4; j++)
+        for (var j = 0; j < 8; j++)
         {
-            var kj = (int)((frame + j) & history.Mask);
-            history.Left[kj] += lr.GetElement(2 * j);
-            history.Right[kj] += lr.GetElement((2 * j) + 1);
+            var kj = 2 * (int)((frame + (j / 2)) & history.Mask);
+            ring[kj + (j % 2)] += lr.GetElement(j);
         }
     }
 
