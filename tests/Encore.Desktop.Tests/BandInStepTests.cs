@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Encore.Engine.Audio;
 using Encore.Engine.Resources;
 using Xunit.Abstractions;
 
@@ -19,7 +20,7 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
     private const double WindowSeconds = 1;
     private const int Windows = 2;
 
-    /// <summary>The pan of the stage's outer places: one side at 1 − this, the other at full gain.</summary>
+    /// <summary>The pan of the stage's outer places, the furthest from the centre.</summary>
     private const double OuterPan = 0.6;
 
     /// <summary>Left out at the end: the last few milliseconds the card played as the window closed.</summary>
@@ -116,8 +117,10 @@ public class BandInStepTests(VirtualDisplay display, ITestOutputHelper output) :
             }
             judged++;
             // Every place plays at full volume, panned by the place: heard as the channels' average, an
-            // outer place keeps 1 − OuterPan/2 of it. A loop far below that is one that is not there.
-            var quiet = band.Where((m, i) => gains[i] < 1 - (OuterPan / 2) - 0.1 || gains[i] > 1.1).Select(m => m.Loop.Name).ToArray();
+            // outer place keeps the least of it. A loop far below that is one that is not there.
+            var (outerLeft, outerRight) = StereoPanLaw.Gains((float)OuterPan);
+            var least = (outerLeft + outerRight) / 2;
+            var quiet = band.Where((m, i) => gains[i] < least - 0.1 || gains[i] > 1.1).Select(m => m.Loop.Name).ToArray();
             if (quiet.Length > 0)
             {
                 faults.Add($"{at}: {string.Join(", ", quiet)} not heard at a place's volume: fewer than {Musicians} musicians play");

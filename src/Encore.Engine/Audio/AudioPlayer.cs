@@ -66,7 +66,10 @@ public sealed class AudioPlayer : Component
         set => pitch = Clamp(value, 0f, 3f, 1f);
     }
 
-    /// <summary>Balance from −1 (left only) through 0 (both at full gain) to 1 (right only).</summary>
+    /// <summary>
+    /// Pan from −1 (left only) through 0 (both at full gain) to 1 (right only), at constant power
+    /// (see <see cref="StereoPanLaw"/>): as loud wherever it is, the near side above full gain.
+    /// </summary>
     public float StereoPan
     {
         get => stereoPan;

@@ -183,9 +183,9 @@ internal sealed class AudioVoice(AudioPlayer owner, bool oneShot)
         s.AnchorFrame = anchorFrame;
         var p = Owner;
         var volume = p.Mute ? 0f : p.Volume * VolumeScale;
-        var pan = p.StereoPan;
-        s.Left = volume * Math.Min(1f, 1f - pan);
-        s.Right = volume * Math.Min(1f, 1f + pan);
+        var (left, right) = StereoPanLaw.Gains(p.StereoPan);
+        s.Left = volume * left;
+        s.Right = volume * right;
         s.Group = p.OutputAudioMixerGroup?.EffectiveGain ?? 1f;
         s.History = p.History;
         return Playing;

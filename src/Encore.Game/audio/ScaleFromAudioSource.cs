@@ -42,8 +42,12 @@ public sealed class ScaleFromAudioSource : Component
         var target = minScale;
         if (IsAlive(audioSource))
         {
-            // The side a player is panned to keeps its full gain, so a musician off the centre pulses as it did in the middle.
-            audioSource.GetOutputData(samples, audioSource.StereoPan > 0f ? 1 : 0);
+            // Read the side the player is panned to, taken back to the centre's gain, so a musician
+            // off the centre pulses as it did in the middle.
+            var right = audioSource.StereoPan > 0f;
+            audioSource.GetOutputData(samples, right ? 1 : 0);
+            var (gainLeft, gainRight) = StereoPanLaw.Gains(audioSource.StereoPan);
+            var gain = right ? gainRight : gainLeft;
             var peak = 0f;
             // The buffer is made once; a later, larger qSamples reads only what it holds.
             var n = Math.Min(qSamples, samples.Length);
@@ -53,6 +57,10 @@ public sealed class ScaleFromAudioSource : Component
                 {
                     peak = samples[i];
                 }
+            }
+            if (gain > 0f)
+            {
+                peak /= gain;
             }
             peak = Math.Clamp(peak, 0f, 1f);
             target = peak > threshold ? maxScale : minScale;

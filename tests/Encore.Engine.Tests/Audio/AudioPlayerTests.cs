@@ -15,8 +15,9 @@ public class AudioPlayerTests
     [Theory]
     [InlineData(1f, 0f, false, 0f, 0.5f, 0.5f, 0.5f, 0.5f)]
     [InlineData(0.5f, 0f, false, 0f, 0.25f, 0.25f, 0.25f, 0.25f)]
-    [InlineData(1f, -1f, false, 0f, 0.5f, 0f, 0.5f, 0f)]
-    [InlineData(1f, 0.5f, false, 0f, 0.25f, 0.5f, 0.25f, 0.5f)]
+    // Panned, at half volume so the mix stays under the limiter: the same power as at the centre.
+    [InlineData(0.5f, -1f, false, 0f, 0.353553f, 0f, 0.353553f, 0f)]
+    [InlineData(0.5f, 0.5f, false, 0f, 0.135299f, 0.326641f, 0.135299f, 0.326641f)]
     [InlineData(1f, 0f, true, 0f, 0f, 0f, 0f, 0f)]
     [InlineData(1f, 0f, false, -6.0206f, 0.5f, 0.5f, 0.25f, 0.25f)]
     [InlineData(1f, 0f, false, -80f, 0.5f, 0.5f, 0f, 0f)]

@@ -21,7 +21,8 @@ public sealed class RecordingTests : IDisposable
     {
         var host = new HeadlessHost();
         var mixer = host.World.GetSystem<AudioMixerSystem>();
-        // Sample values on a 1/4096 grid and gains of 1 and 1/2 keep every sum exact in float.
+        // Quiet enough for the limiter to pass it untouched; the expected sum below applies each
+        // voice's gains and adds the voices in the mixer's order, so it must match bit for bit.
         (int Length, float Volume, float Pan)[] band = [(4801, 1f, 0f), (3001, 0.5f, -0.5f), (7919, 1f, 0.5f)];
         var players = new List<(AudioPlayer Player, float[] Data)>();
         foreach (var (length, volume, pan) in band)
@@ -57,9 +58,9 @@ public sealed class RecordingTests : IDisposable
             {
                 var data = players[i].Data;
                 var x = data[(positions[i] + f) % data.Length];
-                var (v, pan) = (band[i].Volume, band[i].Pan);
-                l += x * v * Math.Min(1f, 1f - pan);
-                r += x * v * Math.Min(1f, 1f + pan);
+                var (gl, gr) = StereoPanLaw.Gains(band[i].Pan);
+                l += x * (band[i].Volume * gl);
+                r += x * (band[i].Volume * gr);
             }
             Assert.True(WavWriter.ToPcm16(l) == pcm[2 * f] && WavWriter.ToPcm16(r) == pcm[(2 * f) + 1], $"frame {f}: {pcm[2 * f]}, {pcm[(2 * f) + 1]} against {l}, {r}");
         }

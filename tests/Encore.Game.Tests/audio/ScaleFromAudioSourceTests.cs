@@ -12,14 +12,20 @@ public class ScaleFromAudioSourceTests
     private readonly HeadlessHost host = new();
 
     [Theory]
-    [InlineData(0.3f, 0.25f, 1.2f)]
-    [InlineData(0.25f, 0.25f, 1f)]
-    [InlineData(-0.9f, 0.01f, 1f)]
-    [InlineData(0f, 0f, 1f)]
-    [InlineData(0.02f, 0.01f, 1.2f)]
-    public void The_object_is_raised_only_by_a_positive_peak_above_the_threshold(float sample, float threshold, float expected)
+    [InlineData(0.3f, 0f, 0.25f, 1.2f)]
+    [InlineData(0.25f, 0f, 0.25f, 1f)]
+    [InlineData(-0.9f, 0f, 0.01f, 1f)]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0.02f, 0f, 0.01f, 1.2f)]
+    // Off the centre the near side is louder than the sound itself: the peak is judged as at the centre.
+    [InlineData(0.22f, 0.6f, 0.25f, 1f)]
+    [InlineData(0.22f, -0.6f, 0.25f, 1f)]
+    [InlineData(0.27f, -0.6f, 0.25f, 1.2f)]
+    [InlineData(0.27f, 1f, 0.25f, 1.2f)]
+    public void The_object_is_raised_only_by_a_positive_peak_above_the_threshold(float sample, float pan, float threshold, float expected)
     {
-        var (scaler, _) = Make(sample);
+        var (scaler, player) = Make(sample);
+        player.StereoPan = pan;
         scaler.threshold = threshold;
         host.Step(30);
 
