@@ -18,8 +18,10 @@ namespace Encore.Bench;
 /// (needs a display, e.g. Xvfb): building the draw list and drawing it through the desktop
 /// renderer, against the same pictures and labels drawn by hand with SpriteBatch calls (position,
 /// rotation, scale; no sorting, masks or matrices). Both finish the frame: one pixel is read back
-/// from the back buffer, which waits until the device has drawn everything. Forty iterations
-/// keep the ratio steady on a busy machine.
+/// from the back buffer, which waits until the device has drawn everything. On a busy machine
+/// BenchmarkDotNet's table (all of one method's iterations, then the other's, by the wall clock)
+/// swings with the load; `bash bench/draw-turns.sh` measures the same two frames in turns by the
+/// thread's CPU time, the software rasteriser on that thread, for a steady ratio.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(5)]

@@ -100,6 +100,37 @@ public class MixerBenchmark
         }
     }
 
+    /// <summary>
+    /// The plain loop in the mixer's order: block by block, every voice's stretch of each block in
+    /// turn. With many voices the clips leave the cache between blocks, which the voice-by-voice
+    /// order above never has to wait for; this row shows what that order costs by itself.
+    /// </summary>
+    [Benchmark]
+    public void PlainSumInBlocks()
+    {
+        Array.Clear(output);
+        var frames = output.Length / 2;
+        for (var start = 0; start < frames; start += AudioMixerSystem.BlockFrames)
+        {
+            var end = Math.Min(frames, start + AudioMixerSystem.BlockFrames);
+            for (var v = 0; v < Voices; v++)
+            {
+                var data = clips[v];
+                var p = positions[v];
+                for (var i = start; i < end; i++)
+                {
+                    output[2 * i] += data[2 * p];
+                    output[(2 * i) + 1] += data[(2 * p) + 1];
+                    if (++p == ClipFrames)
+                    {
+                        p = 0;
+                    }
+                }
+                positions[v] = p;
+            }
+        }
+    }
+
     [Benchmark]
     public void Mixer() => mixer.Render(output);
 }
