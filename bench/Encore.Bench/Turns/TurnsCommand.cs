@@ -9,7 +9,8 @@ namespace Encore.Bench.Turns;
 /// the benchmarks' own setups measured in turns by thread CPU time (see <see cref="TurnsRunner"/>),
 /// printed as markdown tables. The drawing needs a display; run it with the software rasteriser
 /// on the calling thread (`LP_NUM_THREADS=0`, as bench/draw-turns.sh does) so that the thread's
-/// time holds the filling of the pixels as well.
+/// time holds the filling of the pixels as well. With TURNS_RAW set, every turn's times go to the
+/// error stream too.
 /// </summary>
 internal static class TurnsCommand
 {
