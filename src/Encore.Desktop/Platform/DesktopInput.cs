@@ -22,6 +22,8 @@ internal sealed unsafe class DesktopInput : IDisposable
     private bool mouseHeld;
     private bool toggleAsked;
     private bool redrawAsked;
+    private bool focused = true;
+    private bool focusLeft;
 
     /// <summary>True for the frame in which Alt+Enter or F11 went down.</summary>
     public bool FullscreenToggled { get; private set; }
@@ -60,6 +62,13 @@ internal sealed unsafe class DesktopInput : IDisposable
             toggleAsked = false;
             RedrawAsked = redrawAsked;
             redrawAsked = false;
+            // Away and back within one frame still counts as away, so a run pauses for it.
+            if (focusLeft)
+            {
+                input.SetWindowFocused(false);
+            }
+            input.SetWindowFocused(focused);
+            focusLeft = false;
         }
     }
 
@@ -101,6 +110,10 @@ internal sealed unsafe class DesktopInput : IDisposable
             {
                 case SdlEvent.WindowEvent when Field<byte>(e, SdlEvent.WindowEventId) is SdlEvent.WindowShown or SdlEvent.WindowExposed or SdlEvent.WindowSizeChanged or SdlEvent.WindowRestored:
                     redrawAsked = true;
+                    break;
+                case SdlEvent.WindowEvent when Field<byte>(e, SdlEvent.WindowEventId) is SdlEvent.WindowFocusGained or SdlEvent.WindowFocusLost:
+                    focused = Field<byte>(e, SdlEvent.WindowEventId) == SdlEvent.WindowFocusGained;
+                    focusLeft |= !focused;
                     break;
                 case SdlEvent.KeyDown or SdlEvent.KeyUp when Field<byte>(e, SdlEvent.KeyRepeat) == 0:
                     TakeKey(e, Field<uint>(e, SdlEvent.Type) == SdlEvent.KeyDown);

@@ -23,6 +23,8 @@ internal static class SdlEvent
     public const byte WindowExposed = 3;
     public const byte WindowSizeChanged = 6;
     public const byte WindowRestored = 9;
+    public const byte WindowFocusGained = 12;
+    public const byte WindowFocusLost = 13;
 
     public const byte LeftButton = 1;
     public const ushort AltModifiers = 0x0300;

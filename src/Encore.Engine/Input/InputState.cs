@@ -18,6 +18,8 @@ public sealed class InputState
     private Vector2 rawPointer;
     private bool rawPrimary;
     private bool pulsePrimary;
+    private bool rawFocused = true;
+    private bool focusLeft;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -29,6 +31,12 @@ public sealed class InputState
     public bool PrimaryPressed { get; private set; }
 
     public bool PrimaryReleased { get; private set; }
+
+    /// <summary>Whether the window has the keyboard focus (headless: always).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>True for the frame in which the window lost the focus, even when it came back before the frame began.</summary>
+    public bool WindowFocusLost { get; private set; }
 
     /// <summary>Window size in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
@@ -73,6 +81,13 @@ public sealed class InputState
         rawPrimary = held;
     }
 
+    /// <summary>Host side: whether the window has the focus.</summary>
+    public void SetWindowFocused(bool focused)
+    {
+        focusLeft |= rawFocused && !focused;
+        rawFocused = focused;
+    }
+
     /// <summary>Host side: whether a key is held.</summary>
     public void SetKey(Key key, bool held) => keys.Set(key, held);
 
@@ -91,6 +106,9 @@ public sealed class InputState
         PrimaryReleased = !nowDown && PrimaryDown;
         PrimaryDown = nowDown;
         pulsePrimary = false;
+        WindowFocusLost = focusLeft;
+        WindowFocused = rawFocused;
+        focusLeft = false;
 
         keys.BeginFrame();
         pad.BeginFrame();

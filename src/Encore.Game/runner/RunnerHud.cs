@@ -116,6 +116,13 @@ public sealed class RunnerHud : Component
         {
             TogglePause();
         }
+        // A child who clicked elsewhere, or whose window was put away, finds the run held on its
+        // card when coming back, not lost on the road meanwhile (also a run that started while away).
+        var away = LiveWorld.Input.WindowFocusLost || !LiveWorld.Input.WindowFocused;
+        if (away && gameController is { gameState: GameController.GameState.Running, IsPaused: false })
+        {
+            Pause();
+        }
     }
 
     protected override void OnAfterUpdate()

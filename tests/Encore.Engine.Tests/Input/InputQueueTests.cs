@@ -43,6 +43,28 @@ public class InputQueueTests
         Assert.Equal(expected, string.Join(' ', seen));
     }
 
+    [Theory]
+    // "out"/"in": the window loses or gets the focus; "|" runs a frame. Each frame shows focused/lost.
+    [InlineData("out | | in |", "-L - +")]
+    // Away and back between two frames: the frame still sees that the focus went.
+    [InlineData("out, in | |", "+L +")]
+    [InlineData("in | out, in, out | in |", "+ -L +")]
+    public void A_lost_focus_is_seen_for_one_frame_even_when_it_came_back_before_the_frame(string changes, string expected)
+    {
+        var world = new World();
+        var seen = new List<string>();
+        foreach (var batch in changes.Split('|').SkipLast(1))
+        {
+            foreach (var c in batch.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            {
+                world.Input.SetWindowFocused(c == "in");
+            }
+            world.Frame(1.0 / 60.0);
+            seen.Add((world.Input.WindowFocused ? "+" : "-") + (world.Input.WindowFocusLost ? "L" : ""));
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     private static InputEvent Parse(string e)
     {
         var p = e.Split(' ');

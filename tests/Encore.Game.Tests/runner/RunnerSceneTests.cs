@@ -216,6 +216,7 @@ public class RunnerSceneTests
         host.Step(2);
         Assert.Equal(GameSetup.MenuScene, host.World.Scenes.ActiveScene.Name);
     }
+
     [Fact]
     public void The_pads_Start_holds_a_run_and_runs_on_as_Escape_does_but_never_leaves()
     {
@@ -245,5 +246,50 @@ public class RunnerSceneTests
         host.World.Input.Enqueue(Encore.Engine.Input.InputEvent.PadDown(Encore.Engine.Input.PadButton.Start));
         host.World.Input.Enqueue(Encore.Engine.Input.InputEvent.PadUp(Encore.Engine.Input.PadButton.Start));
         host.Step(3);
+    }
+
+    [Fact]
+    public void A_window_that_loses_the_focus_holds_the_run_on_its_card_until_the_child_runs_on()
+    {
+        // Away before the start: the run holds as soon as it starts.
+        host.World.Input.SetWindowFocused(false);
+        Assert.True(host.RunUntil(() => controller.gameState == GameState.Running, 10), "the run never starts");
+        host.Step();
+        Assert.True(controller.IsPaused);
+        host.World.Input.SetWindowFocused(true);
+        host.RunSeconds(0.6);
+        host.Tap(new System.Numerics.Vector2(750f, 250f));
+        host.RunSeconds(0.5);
+        Assert.False(controller.IsPaused);
+
+        // Away and back between two frames holds it too.
+        var music = scene.Find("Music")!.GetComponent<Encore.Engine.Audio.AudioPlayer>()!;
+        host.World.Input.SetWindowFocused(false);
+        host.World.Input.SetWindowFocused(true);
+        host.Step();
+        var at = RunnerX;
+        host.RunSeconds(2);
+        Assert.True(controller.IsPaused);
+        Assert.True(music.IsPaused);
+        Assert.Equal(at, RunnerX, 2);
+        Assert.True(scene.Find("Runner Canvas")!.Node.Find("paused")!.Object.ActiveSelf);
+
+        // Back on the card, "Keep running" goes on; a later loss of focus holds it again.
+        host.Tap(new System.Numerics.Vector2(750f, 250f));
+        host.RunSeconds(0.5);
+        Assert.False(controller.IsPaused);
+        Assert.True(RunnerX > at + 2f);
+        host.World.Input.SetWindowFocused(false);
+        host.Step(2);
+        Assert.True(controller.IsPaused);
+        host.World.Input.SetWindowFocused(true);
+        host.RunSeconds(0.6);
+        host.Tap(new System.Numerics.Vector2(750f, 250f));
+
+        // Before the start and after the end there is no run to hold.
+        Assert.Equal(GameState.Fail, Play([]));
+        host.World.Input.SetWindowFocused(false);
+        host.Step(2);
+        Assert.False(controller.IsPaused);
     }
 }
