@@ -28,18 +28,27 @@ internal static class SongWidgets
     private static readonly Vector2 binAt = new(176, -80);
     private static readonly Vector2 binSize = new(88, 88);
 
+    /// <summary>
+    /// The note beside the record button keeps to the bottom edge, below the sleep buttons of the
+    /// first places, and stops short of the audience meter in the middle.
+    /// </summary>
+    private static readonly Vector2 noteAt = new(435, 50);
+    private static readonly Vector2 noteSize = new(480, 84);
+    private static readonly Vector2 noteTextSize = new(460, 76);
+    private const float NoteFont = 32;
+
     /// <summary>The record button; hidden where the world keeps no data folder to put songs in.</summary>
     public static SongRecorder RecordButton(World world, SceneNode screen, LevelSelector selector, AudioPlayer click)
     {
         var button = SceneUI.Button("BtnRecord", screen, "Sprites/Shared/btn_record", cornerButton, cornerButtonSize);
         SceneUI.Corner(button.Node, Vector2.Zero);
         SceneUI.ClickSound(button, click);
-        var plate = SceneUI.Image("SongNote", screen, "Sprites/Shared/meter_bg", new Vector2(460, 110), new Vector2(520, 84));
+        var plate = SceneUI.Image("SongNote", screen, "Sprites/Shared/meter_bg", noteAt, noteSize);
         SceneUI.Corner(plate.Node, Vector2.Zero);
         plate.PreserveAspect = false;
         plate.RaycastTarget = false;
         var group = plate.Object.AddComponent(new UIGroup { BlocksRaycasts = false, Alpha = 0f });
-        var text = SceneUI.Label("Text", plate.Node, SongRecorder.SavedKey, Vector2.Zero, new Vector2(500, 70), 36, Color.White);
+        var text = SceneUI.Label("Text", plate.Node, SongRecorder.SavedKey, Vector2.Zero, noteTextSize, NoteFont, Color.White);
         var recorder = new SongRecorder
         {
             button = button,

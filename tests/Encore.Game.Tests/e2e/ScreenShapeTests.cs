@@ -55,6 +55,14 @@ public sealed class ScreenShapeTests : IDisposable
         {
             CheckInside(child, "musician " + musician.Object.Name, Figure(child, musician));
         }
+        // The note a kept song leaves beside the record button hides none of the stage's buttons.
+        var recorder = child.Find("StageUI/Gameplay/BtnRecord").GetComponent<SongRecorder>()!;
+        child.Tap("StageUI/Gameplay/BtnRecord");
+        child.Rest(0.5);
+        child.Tap("StageUI/Gameplay/BtnRecord");
+        child.WaitFor(() => recorder.Current is null, "the song is kept", 10);
+        CheckClear(child, "StageUI/Gameplay/SongNote", "StageCanvas/Places");
+        CheckClear(child, "StageUI/Gameplay/SongNote", "StageUI/Gameplay");
 
         child.Tap("StageUI/Gameplay/BtnEnd");
         child.WaitForScreen("EndLevel");
