@@ -47,7 +47,8 @@ internal static class BandShowBuilder
     public static ComboShow Combos(StageBuilder stage, LevelSelector selector)
     {
         var o = new SceneObject("ComboShow");
-        var bonus = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false };
+        // The bonus loop is part of the band: the music setting turns it down with the musicians.
+        var bonus = new AudioPlayer { Loop = true, Volume = 0f, PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Band };
         o.AddComponent(bonus);
         var lights = new List<UIImage>();
         foreach (var x in new[] { -560f, 560f })

@@ -4,6 +4,7 @@ using Encore.Engine.Audio;
 using Encore.Engine.Mathematics;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.Songs;
 using Game1;
@@ -58,7 +59,7 @@ internal static class SongWidgets
             message = text.GetComponent<LocalizedText>(),
             messageGroup = group,
             selector = selector,
-            voice = button.Object.AddComponent(new AudioPlayer { PlayOnAwake = false }),
+            voice = button.Object.AddComponent(new AudioPlayer { PlayOnAwake = false, OutputAudioMixerGroup = SoundSettings.Instance.Effects }),
         };
         button.Object.AddComponent(recorder);
         if (MySongs.Folder(world) is null)
