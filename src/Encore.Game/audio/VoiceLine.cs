@@ -10,7 +10,7 @@ namespace Encore.Game.Audio;
 /// language code, played through the pool on the effects. A line already being said is not
 /// started over; with <see cref="sayOnEnable"/> the line is said whenever its object comes on.
 /// </summary>
-public sealed class VoiceLine : Component
+public sealed class VoiceLine : Component, ISpokenLine
 {
     /// <summary>The clip's base name; the hints use their text's key.</summary>
     public string baseName = "";

@@ -61,10 +61,14 @@ public static class StageSceneBuilder
         var bandHint = BandShowBuilder.Hint(gameplayObj.Node);
         var select = StageScreens.SelectLevel(world, selectObj, levels, selector, unlocks, music, click);
         var shelf = SongWidgets.Shelf(selectObj.Node, levels, select.audioSource!, music, click);
-        SongWidgets.RecordButton(world, gameplayObj.Node, selector, click);
+        var recorder = SongWidgets.RecordButton(world, gameplayObj.Node, selector, click);
         control.AddComponent(unlocks);
         var gameplay = Gameplay(gameplayObj, widgets, audioData, stage, click);
-        bandHint.hushes = GuideWidgets.Hand(gameplayObj, widgets, stage, selector).voice;
+        // One voice at a time on the stage: whichever line starts stops the others.
+        var hand = GuideWidgets.Hand(gameplayObj, widgets, stage, selector);
+        ISpokenLine[] handLines = hand.voice is { } said ? [said] : [];
+        bandHint.hushes = [.. handLines, recorder];
+        recorder.hushes = [.. handLines, bandHint];
         GuideWidgets.FlagLights(widgets.End);
         var endLevel = StageScreens.EndLevel(world, endLevelObj, selector, unlocks, audioData, click, visit);
         var endGame = StageScreens.EndGame(endGameObj);

@@ -2,6 +2,7 @@ using Encore.Engine.Audio;
 using Encore.Engine.Rendering;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Game1;
 
@@ -13,7 +14,7 @@ namespace Encore.Game.Songs;
 /// "My songs". The file is written off the sound thread; a folder that cannot take it is a short
 /// message on the screen and a warning in the log, while the band plays on.
 /// </summary>
-public sealed class SongRecorder : Component
+public sealed class SongRecorder : Component, ISpokenLine
 {
     /// <summary>The longest song kept.</summary>
     public const double MaxSeconds = 300;
@@ -47,6 +48,9 @@ public sealed class SongRecorder : Component
     private AudioRecorder? recorder;
     private bool stopAsked;
     private bool left;
+    /// <summary>Lines still being said when the note speaks (the hand's and the band's hints): stopped first.</summary>
+    public IReadOnlyList<ISpokenLine> hushes = [];
+
     private float messageLeft;
 
     /// <summary>The recording under way or finishing, or none.</summary>
@@ -203,10 +207,16 @@ public sealed class SongRecorder : Component
         messageLeft = MessageSeconds;
         if (voice is not null && LocalizationSystem.IsInitialized && AudioDataController.LoadLocalizedAudioData(LiveWorld.Resources, key) is { } line)
         {
+            foreach (var other in hushes)
+            {
+                other.Hush();
+            }
             voice.Clip = line;
             voice.Play();
         }
     }
+
+    public void Hush() => voice?.Stop();
 
     private void ShowIcon()
     {

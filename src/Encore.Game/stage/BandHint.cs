@@ -10,7 +10,7 @@ namespace Game1;
 /// visit plays, it tells for a few seconds what a tap, the round button and a long press do, and
 /// says it aloud in the current language for a child who cannot read yet.
 /// </summary>
-public sealed class BandHint : Component
+public sealed class BandHint : Component, ISpokenLine
 {
     private const float FadePerSecond = 3f;
 
@@ -23,8 +23,8 @@ public sealed class BandHint : Component
     /// <summary>Base name of the line's localized clips ("LocalizedAudio/" + name + "_" + language code).</summary>
     public string voiceName = "gameplay_hint_band";
 
-    /// <summary>A line still being said when this one speaks (the hand's hint): stopped first, so two voices never talk at once.</summary>
-    public VoiceLine? hushes;
+    /// <summary>Lines still being said when this one speaks (the hand's hint, the recorder's note): stopped first, so two voices never talk at once.</summary>
+    public IReadOnlyList<ISpokenLine> hushes = [];
 
     private UIGroup? group;
     private float shownFor = -1f;
@@ -32,6 +32,8 @@ public sealed class BandHint : Component
 
     /// <summary>True while the line is wanted on screen.</summary>
     public bool IsShowing => shownFor >= 0f && shownFor < showSeconds;
+
+    public void Hush() => voice?.Stop();
 
     protected override void OnCreate() => group = GetComponent<UIGroup>();
 
@@ -78,7 +80,10 @@ public sealed class BandHint : Component
         {
             return;
         }
-        hushes?.Hush();
+        foreach (var line in hushes)
+        {
+            line.Hush();
+        }
         AudioDataController.UnloadLocalizedAudioData(spoken);
         spoken = AudioDataController.LoadLocalizedAudioData(World.Resources, voiceName);
         voice.PlayOneShot(spoken);

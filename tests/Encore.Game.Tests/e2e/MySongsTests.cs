@@ -2,6 +2,7 @@ using Encore.Engine.Audio;
 using Encore.Engine.Hosting;
 using Encore.Engine.Logging;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Scenes;
 using Encore.Game.Songs;
 using Game1;
@@ -180,6 +181,44 @@ public sealed class MySongsTests : IDisposable
         Assert.Equal(2, CharacterManager.Instance.CharactersPlaying());
         // The button is ready for another try.
         Assert.False(recorder.IsRecording);
+    }
+
+    [Fact]
+    public void The_note_of_a_kept_song_stops_a_hint_still_being_said_so_two_voices_never_speak_at_once()
+    {
+        var child = Start();
+        StageEntry.ToLevelSelection(child);
+        StageEntry.IntoFirstStage(child);
+        var gameplay = child.Find("StageUI/Gameplay");
+        var handLine = gameplay.GetComponentsInChildren<VoiceLine>(includeInactive: true).Single(v => v.baseName == "gameplay_hint");
+        var bandHint = gameplay.GetComponentsInChildren<BandHint>(includeInactive: true).Single();
+        var recorder = child.Find("StageUI/Gameplay/BtnRecord").GetComponent<SongRecorder>()!;
+        bool HandSpeaks() => AudioSystem.Instance.IsPlayingClip(handLine.Template!.Clip);
+
+        // The hand's line, then a short song kept while it is still being said.
+        child.WaitFor(HandSpeaks, "the hand speaks", 10);
+        KeepShortSong(child, recorder, HandSpeaks);
+        Assert.True(recorder.voice!.IsPlaying);
+        Assert.False(HandSpeaks(), "the hand's line goes on under the song's note");
+
+        // The band's line (said once the first musician plays), then a song kept while it is said.
+        child.PlaceMusician(child.Find("StageCanvas/Places/Place1").GetComponent<CharacterPlace>()!);
+        child.WaitFor(() => bandHint.voice!.IsPlaying, "the band's line is said", 5);
+        Assert.False(recorder.voice.IsPlaying, "the song's note goes on under the band's line");
+        KeepShortSong(child, recorder, () => bandHint.voice!.IsPlaying);
+        Assert.True(recorder.voice.IsPlaying);
+        Assert.False(bandHint.voice!.IsPlaying, "the band's line goes on under the song's note");
+    }
+
+    /// <summary>Records a short song and waits for its note; the other line must still be speaking at the stop.</summary>
+    private static void KeepShortSong(Child child, SongRecorder recorder, Func<bool> otherSpeaks)
+    {
+        child.Tap((UIRect)recorder.Node);
+        child.Rest(0.3);
+        Assert.True(otherSpeaks(), "the other line ended before the song did, so nothing is checked");
+        child.Tap((UIRect)recorder.Node);
+        child.WaitFor(() => recorder.Current is null, "the song is kept", 10);
+        child.Host.Step();
     }
 
     /// <summary>Taps a widget and answers the output frame at which the sound of the release's frame begins.</summary>

@@ -143,7 +143,7 @@ public class BandPlayTests
         var voice = plate.AddComponent(new AudioPlayer { PlayOnAwake = false });
         // The hand's line, still being said when the first musician plays, stops for this one.
         var handLine = plate.AddComponent(new VoiceLine { baseName = "gameplay_hint" });
-        var hint = plate.AddComponent(new BandHint { showSeconds = 2f, voice = voice, hushes = handLine });
+        var hint = plate.AddComponent(new BandHint { showSeconds = 2f, voice = voice, hushes = [handLine] });
         rig.Host.RunSeconds(1);
         Assert.Equal(0f, group.Alpha);
         Assert.False(voice.IsPlaying);
