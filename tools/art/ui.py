@@ -438,23 +438,27 @@ def intro_play():
     return d.render(0, 0, 300, 300)
 
 
-def title():
+def title(text):
+    """The tour's name on its banner, in one language: letters 130 high, smaller where a longer name needs it."""
     d = Doc("tt")
-    text = "TOUR"
-    h = 130
+    h = min(130, 460 / word_width(text))
     w = word_width(text) * h
     d.rect(60, 40, 680, 220, 110, d.soft(YELLOW), outline(YELLOW), 10)
     d.rect(120, 56, 420, 34, 17, "#FFFFFF", extra=' fill-opacity="0.45"')
     for x in (96, 704):
         d.path(star_path(x, 150, 34, 15, round_k=0.2), d.soft("#FFFFFF"), outline(YELLOW), 5)
-    lettering(d, text, 400 - w / 2, 150 - h / 2, h, PINK, edge=shade(PURPLE, -0.3))
+    # An accent above the letters moves the word down a little, so the whole stays on the banner.
+    drop = 0.18 * h if any(ch in "Ê" for ch in text) else 0
+    lettering(d, text, 400 - w / 2, 150 - h / 2 + drop, h, PINK, edge=shade(PURPLE, -0.3))
     note_shape(d, 40, 90, 0.8, BLUE)
     note_shape(d, 730, 290, 0.7, GREEN)
     return d.render(0, 0, 800, 300)
 
 
 def intro():
-    pics = {"bg": intro_bg(), "bus": bus(), "btn_play": intro_play(), "title": title()}
+    # The tour's name as the menu gives it: Tour, Gira, Turnê.
+    pics = {"bg": intro_bg(), "bus": bus(), "btn_play": intro_play(), "title": title("TOUR"),
+            "title_es": title("GIRA"), "title_pt_br": title("TURNÊ")}
     for i in range(3):
         pics["flag_%d" % i] = intro_flag(i)
     return pics

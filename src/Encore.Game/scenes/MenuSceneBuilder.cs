@@ -130,6 +130,8 @@ public static class MenuSceneBuilder
         }
         var title = SceneUI.Image("Title", root, "Sprites/Intro/title", IntroLayout.TitleAt);
         title.RaycastTarget = false;
+        // The tour's name on the banner, as the menu's button gives it.
+        title.Object.AddComponent(new LocalizedSprite { basePath = "Sprites/Intro/title" });
         SceneUI.Label("TitleText", title.Node, "intro_title", IntroLayout.TitleTextAt, IntroLayout.TitleTextSize, IntroLayout.TitleFont);
 
         var chars = SceneUI.Rect("Chars", root, IntroLayout.CharsAt, IntroLayout.CharsSize);

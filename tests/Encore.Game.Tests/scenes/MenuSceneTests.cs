@@ -2,6 +2,7 @@ using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Input;
 using Encore.Engine.Logging;
+using Encore.Engine.Rendering;
 using Encore.Engine.UI;
 using Encore.Game.Audio;
 using Encore.Game.Localization;
@@ -37,16 +38,22 @@ public class MenuSceneTests
     }
 
     [Theory]
-    [InlineData("es", "Gira")]
-    [InlineData("pt_br", "Turnê")]
-    [InlineData("en", "Tour")]
-    public void The_language_option_forces_the_language_of_the_menu(string code, string turne)
+    [InlineData("es", "Gira", "Sprites/Intro/title_es")]
+    [InlineData("pt_br", "Turnê", "Sprites/Intro/title_pt_br")]
+    [InlineData("en", "Tour", "Sprites/Intro/title")]
+    public void The_language_option_forces_the_language_of_the_menu_and_of_the_intro_s_banner(string code, string turne, string banner)
     {
         GameSetup.Start(host.World, new GameOptions { Language = code });
         host.RunSeconds(1);
 
         Assert.Equal(turne, LabelOf("BtnTurne"));
+        host.Tap(turneButton);
+        host.RunSeconds(2);
+        Assert.Same(host.World.Resources.Load<Sprite>(banner), IntroBanner());
     }
+
+    private Sprite? IntroBanner() =>
+        host.World.Scenes.SurvivorScene.Find("MenuCanvas")?.Node.Find("TurneIntro/Title")?.Object.GetComponent<UIImage>()?.Sprite;
 
     [Fact]
     public void A_flag_switches_the_language_and_the_choice_is_stored()
@@ -63,6 +70,11 @@ public class MenuSceneTests
 
         Assert.Equal("Gira", LabelOf("BtnTurne"));
         Assert.Equal((int)SystemLanguage.Spanish, host.World.Store.GetInt(LocalizationSystem.LanguageKey, -1));
+        host.TapKey(Key.Escape);
+        host.RunSeconds(1);
+        host.Tap(turneButton);
+        host.RunSeconds(2);
+        Assert.Same(host.World.Resources.Load<Sprite>("Sprites/Intro/title_es"), IntroBanner());
     }
 
     [Fact]
