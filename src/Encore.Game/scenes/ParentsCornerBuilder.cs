@@ -153,10 +153,14 @@ internal static class ParentsCornerBuilder
         return button;
     }
 
-    /// <summary>The question before a reset, over the whole panel so only its two answers take a tap.</summary>
+    /// <summary>
+    /// The question before a reset, over the whole panel so only its two answers take a tap. The
+    /// dim is the panel's own rounded picture darkened, so no square corners stand out beyond it.
+    /// </summary>
     private static (SceneObject Confirm, UIButton Yes, UIButton No) Confirm(SceneNode panel, AudioPlayer click)
     {
-        var cover = SceneUI.FullImage("Confirm", panel, null, Palette.CornerDim);
+        var cover = SceneUI.FullImage("Confirm", panel, "Sprites/Shared/panel", Palette.CornerDim);
+        cover.PreserveAspect = false;
         var plate = SceneUI.Image("Plate", cover.Node, "Sprites/Shared/panel", new Vector2(0, -20), new Vector2(1100, 520));
         plate.PreserveAspect = false;
         SceneUI.Label("Question", plate.Node, "parents_reset_ask", new Vector2(0, 90), new Vector2(980, 220), 48);

@@ -134,7 +134,12 @@ public sealed class ParentsCornerTests : IDisposable
 
         host.Tap(reset);
         host.Step(2);
-        Assert.True(Corner.Node.Find("Panel/Confirm")!.Object.ActiveSelf);
+        var question = Corner.Node.Find("Panel/Confirm")!;
+        Assert.True(question.Object.ActiveSelf);
+        // Its dim has the panel's rounded outline and size, so it darkens the panel and nothing around it.
+        var panel = Corner.Node.Find("Panel")!;
+        Assert.Same(panel.Object.GetComponent<UIImage>()!.Sprite, question.Object.GetComponent<UIImage>()!.Sprite);
+        Assert.Equal(((UIRect)panel).Rect.Size, ((UIRect)question).Rect.Size);
         host.Tap(no);
         host.Step(2);
         Assert.All(progress, k => Assert.True(store.HasKey(k), k));
