@@ -39,6 +39,9 @@ speak gameplay_hint pt_br pt-br "Arraste um músico para o palco!"
 speak select_locked en en "Finish the stage before this one to open it."
 speak select_locked es es "Termina el escenario anterior para abrir este."
 speak select_locked pt_br pt-br "Termine o palco anterior para abrir este."
+speak runner_locked en en "Finish the road before this one to open it."
+speak runner_locked es es "Termina el camino anterior para abrir este."
+speak runner_locked pt_br pt-br "Termine o caminho anterior para abrir este."
 
 # The band's hint, said once the first musician plays: what a tap, the moon button and a hold do.
 speak gameplay_hint_band en en "Tap a musician! The moon puts it to sleep. Hold it to play alone."

@@ -34,10 +34,16 @@ public sealed class RunnerCourseSelect : Component
     public Sprite? challengeOn;
     public Sprite? challengeOff;
     public AudioPlayer? lockedSound;
+
+    /// <summary>The note over the course's name that tells (and says) how a locked course opens.</summary>
+    public UIRect? lockedNote;
+
+    public float lockedNoteSeconds = 2.5f;
     public string runnerScene = "Runner";
     public string menuScene = "Menu";
 
     private Sequence shake;
+    private Sequence noteSequence;
     private bool leaving;
 
     /// <summary>Taps on option <paramref name="slot"/>: run it, bring it to the middle, or shake it when locked.</summary>
@@ -59,6 +65,7 @@ public sealed class RunnerCourseSelect : Component
                 shake = UIAnimation.Shake(option);
             }
             menu.SelectedIndex = slot;
+            ShowLockedNote();
             return;
         }
         if (slot != menu.SelectedIndex)
@@ -124,6 +131,24 @@ public sealed class RunnerCourseSelect : Component
             }
         }
         return Math.Max(0, courses.IndexOf(RunnerChoice.For(LiveWorld).CourseIndex));
+    }
+
+    /// <summary>Pops the note in, holds it, and takes it away; a note shown again starts over (and is said again).</summary>
+    private void ShowLockedNote()
+    {
+        if (lockedNote is null)
+        {
+            return;
+        }
+        noteSequence.Stop();
+        lockedNote.Object.SetActive(false);
+        lockedNote.Object.SetActive(true);
+        var note = lockedNote;
+        noteSequence = Tweens.NewSequence()
+            .Then(note.TweenScale(1f, 0.25f).StartingFrom(0.5f).WithEase(Ease.OutBack))
+            .ThenWait(lockedNoteSeconds)
+            .Then(note.TweenScale(0f, 0.2f).WithEase(Ease.InBack))
+            .ThenCall(() => note.Object.SetActive(false));
     }
 
     private void ShowChallenge()

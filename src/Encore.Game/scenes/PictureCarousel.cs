@@ -70,4 +70,19 @@ internal static class PictureCarousel
         SceneUI.ClickSound(button, click);
         return button;
     }
+
+    /// <summary>The note over the name plate that tells how a locked option opens, said aloud (clips named after its text key); hidden until a locked option is tapped.</summary>
+    public static UIRect LockedNote(SceneNode root, string key)
+    {
+        var note = SceneUI.Image("LockedNote", root, "Sprites/Shared/panel", SelectLevelLayout.NameAt, SelectLevelLayout.LockedNoteSize);
+        note.PreserveAspect = false;
+        note.RaycastTarget = false;
+        var icon = SceneUI.Image("Lock", note.Node, "Sprites/Shared/lock", SelectLevelLayout.LockedIconAt, SelectLevelLayout.LockedIconSize);
+        icon.RaycastTarget = false;
+        SceneUI.Label("Text", note.Node, key, SelectLevelLayout.LockedTextAt, SelectLevelLayout.LockedTextSize, SelectLevelLayout.LockedFont);
+        note.Object.SetActive(false);
+        // Said each time the note comes up, for a child who cannot read it.
+        note.Object.AddComponent(new VoiceLine { baseName = key, sayOnEnable = true });
+        return (UIRect)note.Node;
+    }
 }

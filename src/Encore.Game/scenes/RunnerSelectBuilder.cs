@@ -68,6 +68,7 @@ public static class RunnerSelectBuilder
         namePlate.PreserveAspect = false;
         namePlate.RaycastTarget = false;
         select.courseName = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, RunnerSelectLayout.NameTextSize, RunnerSelectLayout.NameFont).GetComponent<LocalizedText>();
+        select.lockedNote = PictureCarousel.LockedNote(root, "runner_locked");
 
         // Bottom right, for the grown-ups: any bump ends the run while the star shines.
         var challenge = SceneUI.Button("BtnChallenge", root, "Sprites/Shared/star_off", RunnerSelectLayout.ChallengeAt, RunnerSelectLayout.ChallengeSize);

@@ -71,7 +71,7 @@ internal static class StageScreens
         namePlate.GetComponent<UIImage>()!.PreserveAspect = false;
         var nameText = SceneUI.Label("Text", namePlate.Node, "level_0_name", Vector2.Zero, SelectLevelLayout.NameTextSize, SelectLevelLayout.NameFont);
         namePlate.AddClickAction(screenComponent.OnClickLevelName);
-        var lockedNote = LockedNote(root);
+        var lockedNote = PictureCarousel.LockedNote(root, "select_locked");
         viewport.Object.AddComponent(new SelectLevelScrollBar
         {
             levelUnlockController = unlocks,
@@ -134,21 +134,6 @@ internal static class StageScreens
         var (button, done, frame) = PictureCarousel.Option(strip, "Level" + index, index, level.bg, menu, () => screen.OnClickLevel(index), click);
         BandShowBuilder.ComboStars(frame, index, level);
         return (button, done);
-    }
-
-    /// <summary>The note over the level name that tells how a locked level opens; hidden until a locked level is tapped.</summary>
-    private static UIRect LockedNote(SceneNode root)
-    {
-        var note = SceneUI.Image("LockedNote", root, "Sprites/Shared/panel", SelectLevelLayout.NameAt, SelectLevelLayout.LockedNoteSize);
-        note.PreserveAspect = false;
-        note.RaycastTarget = false;
-        var icon = SceneUI.Image("Lock", note.Node, "Sprites/Shared/lock", SelectLevelLayout.LockedIconAt, SelectLevelLayout.LockedIconSize);
-        icon.RaycastTarget = false;
-        SceneUI.Label("Text", note.Node, "select_locked", SelectLevelLayout.LockedTextAt, SelectLevelLayout.LockedTextSize, SelectLevelLayout.LockedFont);
-        note.Object.SetActive(false);
-        // Said each time the note comes up, for a child who cannot read it.
-        note.Object.AddComponent(new VoiceLine { baseName = "select_locked", sayOnEnable = true });
-        return (UIRect)note.Node;
     }
 
     private static UIGroup Arrow(string name, SceneNode root, float x, bool flip, AudioPlayer click) =>

@@ -225,9 +225,15 @@ public sealed class RunnerCoursesTests
 
         select.OnClickCourse(1);
         host.RunSeconds(0.5);
+        // The note says how the course opens, aloud too for a child who cannot read, and goes again.
+        var note = select.lockedNote!.Object;
+        Assert.True(note.ActiveInHierarchy);
+        Assert.True(Said("runner_locked_en"), "the locked note is not said");
         select.OnClickCourse(1);
         host.Step(2);
         Assert.Equal(GameSetup.RunnerSelectScene, host.World.Scenes.ActiveScene.Name);
+        host.RunSeconds(3.5);
+        Assert.False(note.ActiveInHierarchy);
 
         host.World.Scenes.ActiveScene.Find("Courses Canvas")!.Node.Find("BtnChallenge")!.Object.GetComponent<Engine.UI.UIButton>()!.Click();
         Assert.Equal(1, host.World.Store.GetInt(RunnerChoice.ChallengeKey, 0));
@@ -240,6 +246,8 @@ public sealed class RunnerCoursesTests
         Assert.Equal(0, RunnerChoice.For(host.World).CourseIndex);
         Assert.True(host.World.Scenes.ActiveScene.Find("Game")!.GetComponent<GameController>()!.challenge);
     }
+
+    private bool Said(string clip) => AudioSystem.Instance.IsPlayingClip(host.World.Resources.Load<AudioClip>("LocalizedAudio/" + clip));
 
     private bool Heard(string sound) => AudioSystem.Instance.IsPlayingClip(host.World.Resources.Load<AudioClip>("Audio/Sfx/" + sound));
 
