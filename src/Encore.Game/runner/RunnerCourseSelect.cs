@@ -35,6 +35,9 @@ public sealed class RunnerCourseSelect : Component
     public Sprite? challengeOff;
     public AudioPlayer? lockedSound;
 
+    /// <summary>The selection's own music, faded in as the screen opens.</summary>
+    public AudioPlayer? music;
+
     /// <summary>The note over the course's name that tells (and says) how a locked course opens.</summary>
     public UIRect? lockedNote;
 
@@ -43,6 +46,8 @@ public sealed class RunnerCourseSelect : Component
     public string menuScene = "Menu";
 
     private Sequence shake;
+
+    private AudioMixer? Mixer => music?.OutputAudioMixerGroup?.Mixer;
     private Sequence noteSequence;
     private bool leaving;
 
@@ -110,6 +115,18 @@ public sealed class RunnerCourseSelect : Component
         }
         menu?.Reset(OpeningSlot());
         ShowChallenge();
+        if (music?.Clip is not null)
+        {
+            StartRoutine(FadeMixerGroup.StartFade(LiveWorld.Time, Mixer, SoundSettings.MusicFadeParameter, 1f, 1f, 0f));
+            music.Play();
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        StopAllRoutines();
+        // A fade cut short by leaving must not leave the next scene's music quiet.
+        FadeMixerGroup.SetVolume(Mixer, SoundSettings.MusicFadeParameter, 1f);
     }
 
     protected override void OnAfterUpdate()

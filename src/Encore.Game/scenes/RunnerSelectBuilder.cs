@@ -3,6 +3,7 @@ using Encore.Engine.Audio;
 using Encore.Engine.Logging;
 using Encore.Engine.Scenes;
 using Encore.Engine.UI;
+using Encore.Game.Audio;
 using Encore.Game.Localization;
 using Encore.Game.UI;
 using Game2;
@@ -35,6 +36,8 @@ public static class RunnerSelectBuilder
             runnerScene = GameSetup.RunnerScene,
             menuScene = GameSetup.MenuScene,
             lockedSound = SceneUI.Player("LockedSound", root, "Audio/Sfx/locked"),
+            // The level selection's tune: choosing a road sounds like choosing a stage.
+            music = SceneUI.Player("Music", root, "Audio/Music/select", SoundSettings.Instance.Music, loop: true, volume: SelectLevelLayout.MusicVolume),
             challengeOn = SceneUI.Sprite(canvas, "Sprites/Shared/star_on"),
             challengeOff = SceneUI.Sprite(canvas, "Sprites/Shared/star_off"),
         };

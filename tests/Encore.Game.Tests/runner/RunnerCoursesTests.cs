@@ -222,6 +222,9 @@ public sealed class RunnerCoursesTests
         host.Step(2);
         var select = host.World.Scenes.ActiveScene.Find("Courses Canvas")!.GetComponent<RunnerCourseSelect>()!;
         Assert.True(select.buttons[1]!.Locked);
+        // Choosing a road has its music, as choosing a stage does.
+        Assert.True(select.music!.IsPlaying);
+        Assert.Same(host.World.Resources.Load<AudioClip>("Audio/Music/select"), select.music.Clip);
 
         select.OnClickCourse(1);
         host.RunSeconds(0.5);
