@@ -83,6 +83,10 @@ public sealed class SpriteCacheTests : IDisposable
             cache.Pixels(svg, 16, 16);
         }
         Assert.InRange(Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length), 1, 4 * entry);
+        // Trimming is quiet: each pass removes what it must without a warning.
+        var log = new EngineLog();
+        cache.FlushLog(log);
+        Assert.Empty(log.OfLevel(LogLevel.Warning));
         Cache().Pixels(svg, 16, 16);
         Assert.Equal(10, drawn);
         File.WriteAllText(svg, Svg(1));

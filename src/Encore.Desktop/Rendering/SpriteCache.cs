@@ -256,8 +256,10 @@ public sealed class SpriteCache
                     {
                         break;
                     }
+                    // Read before the delete: a deleted file's info reads its length again, and throws.
+                    var length = file.Length;
                     file.Delete();
-                    storedBytes -= file.Length;
+                    storedBytes -= length;
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
