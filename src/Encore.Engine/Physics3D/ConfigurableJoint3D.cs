@@ -40,6 +40,9 @@ public sealed class ConfigurableJoint3D : Component
     private bool anchorsDirty;
     private bool warned;
 
+    // Looked up again only once the one found is gone: a joint asks for its body several times a step.
+    private Rigidbody3D? ownBody;
+
     public JointMotion3D XMotion { get => xMotion; set => Set(ref xMotion, value); }
 
     public JointMotion3D YMotion { get => yMotion; set => Set(ref yMotion, value); }
@@ -128,7 +131,7 @@ public sealed class ConfigurableJoint3D : Component
     }
 
     /// <summary>The body on this object, which the joint moves.</summary>
-    public Rigidbody3D? Body => GetComponent<Rigidbody3D>();
+    public Rigidbody3D? Body => IsAlive(ownBody) ? ownBody : ownBody = GetComponent<Rigidbody3D>();
 
     protected internal override void OnCreate()
     {
@@ -173,7 +176,8 @@ public sealed class ConfigurableJoint3D : Component
     internal void AfterStep()
     {
         var own = Body;
-        if (projectionMode == JointProjection3D.None || own?.Body is null)
+        // An asleep body was not moved by the solver, so it has not drifted.
+        if (projectionMode == JointProjection3D.None || own?.Body is not { IsActive: true })
         {
             return;
         }
@@ -188,7 +192,7 @@ public sealed class ConfigurableJoint3D : Component
         var drift = ConnectedWorldPoint() - OwnWorldPoint();
         if (drift.Length() > projectionDistance)
         {
-            own.Position += drift;
+            own.CorrectPosition(own.Position + drift);
         }
     }
 
@@ -213,7 +217,7 @@ public sealed class ConfigurableJoint3D : Component
         {
             return;
         }
-        own.Rotation = frame * kept * restTurn;
+        own.CorrectRotation(frame * kept * restTurn);
         // Keep only the turning speed that the joint allows: along the hinge, and not further out.
         var axis = Vector3.Transform(hingeAxis, frame);
         var carried = connectedBody?.Body is null ? Vector3.Zero : connectedBody.AngularVelocity;
@@ -251,6 +255,8 @@ public sealed class ConfigurableJoint3D : Component
         {
             return;
         }
+        // The body rests when it stops moving in the space of the body it hangs from.
+        Body!.Frame = connectedBody?.Body is null ? null : connectedBody;
         if (autoConfigureConnectedAnchor)
         {
             connectedAnchor = ToConnectedSpace(OwnWorldPoint());
@@ -321,6 +327,10 @@ public sealed class ConfigurableJoint3D : Component
 
     private void RemoveConstraints()
     {
+        if (Body is { } body)
+        {
+            body.Frame = null;
+        }
         foreach (var c in new Constraint?[] { linear, angular, brake })
         {
             if (c is { IsValid: true })

@@ -11,8 +11,10 @@ namespace Encore.Engine.Physics3D;
 /// kinematic bodies head for their nodes and hand-placed dynamic bodies take their node's place,
 /// joints are built or moved, the solver advances, joints project drifted bodies back, the
 /// nodes of dynamic bodies take their bodies' placement, parents before children, and groups of
-/// jointed bodies that have rested for a second fall asleep (they cost nothing until something
-/// moves them: a moving kinematic body, a push, a velocity set or a node placed by hand).
+/// jointed bodies that have rested for a second fall asleep. Asleep they cost no solving (with
+/// every group asleep the solver is not run at all) and ride on their nodes, until something
+/// moves them: a moving kinematic body, a push, a velocity or placement given, or a node that
+/// takes a body out of the place where it came to rest.
 /// </summary>
 public sealed class Physics3DWorld : WorldSystem
 {
@@ -24,6 +26,7 @@ public sealed class Physics3DWorld : WorldSystem
     private readonly List<Island> resting = [];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private float unitsPerMetre = 1f;
+    private bool wakePending;
 
     /// <summary>Gravity in world units per second².</summary>
     public Vector3 Gravity
@@ -64,7 +67,13 @@ public sealed class Physics3DWorld : WorldSystem
         }
     }
 
+    /// <summary>The bodies the solver advanced in the last physics step: 0 when every group of bodies slept and the solver was not run.</summary>
+    public int BodiesSolved { get; private set; }
+
     internal JitterWorld Solver => solver;
+
+    /// <summary>Physics steps run so far.</summary>
+    internal long StepCount { get; private set; }
 
     protected internal override void OnAttached()
     {
@@ -79,6 +88,7 @@ public sealed class Physics3DWorld : WorldSystem
 
     protected internal override void OnPhysicsStep(float step)
     {
+        StepCount++;
         // None of these steps adds or removes bodies or joints, so the lists are walked as they are.
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -88,7 +98,18 @@ public sealed class Physics3DWorld : WorldSystem
         {
             joints[i].BeforeStep();
         }
-        solver.Step(step, false);
+        SettleSleepers();
+        if (solver.Islands.ActiveCount > 0 || wakePending)
+        {
+            solver.Step(step, false);
+            BodiesSolved = solver.RigidBodies.ActiveCount;
+        }
+        else
+        {
+            // Every group asleep and none woken: the solver would move nothing, so it is not asked.
+            BodiesSolved = 0;
+        }
+        wakePending = false;
         for (var i = 0; i < joints.Count; i++)
         {
             joints[i].AfterStep();
@@ -99,6 +120,30 @@ public sealed class Physics3DWorld : WorldSystem
             byDepth[i].AfterStep();
         }
         SleepResting();
+    }
+
+    /// <summary>
+    /// Decides for every sleeping group whether this step wakes it: a body woken, or a node that
+    /// takes its body out of its rest. A group that sleeps on rides on its nodes.
+    /// </summary>
+    private void SettleSleepers()
+    {
+        foreach (var island in solver.Islands.Inactive)
+        {
+            var wake = false;
+            foreach (var b in island.Bodies)
+            {
+                if (b.Tag is Rigidbody3D body && (body.WakeRequested || (body.NodeMoved() && body.LeavesRest())))
+                {
+                    wake = true;
+                    break;
+                }
+            }
+            foreach (var b in island.Bodies)
+            {
+                (b.Tag as Rigidbody3D)?.Settle(wake);
+            }
+        }
     }
 
     /// <summary>
@@ -184,6 +229,9 @@ public sealed class Physics3DWorld : WorldSystem
             b.Wake();
         }
     }
+
+    /// <summary>A body asked to wake: the next step runs the solver even if every group sleeps now.</summary>
+    internal void WakeAtNextStep() => wakePending = true;
 
     internal JVector ToSolver(Vector3 world) => (world / unitsPerMetre).ToJitter();
 

@@ -13,9 +13,20 @@ public sealed class RagdollDepthFollower : Component
 {
     public RagdollArm? arm;
 
+    private Rigidbody3D? anchor;
+
     protected override void OnPhysicsStep()
     {
-        if (arm is null || arm.GetComponent<Rigidbody3D>() is not { } anchor)
+        // The anchor is looked up once: the arm adds it on creation and keeps it.
+        if (arm is null)
+        {
+            return;
+        }
+        if (!IsAlive(anchor))
+        {
+            anchor = arm.GetComponent<Rigidbody3D>();
+        }
+        if (anchor is null)
         {
             return;
         }

@@ -170,6 +170,7 @@ public class Physics3DTests
         Assert.All(bodies, b => Assert.True(b.IsActive));
         host.RunSeconds(2);
         Assert.All(bodies, b => Assert.False(b.IsActive));
+        Assert.Equal(0, host.World.GetSystem<Physics3DWorld>().BodiesSolved);
         var restingAt = tip.Node.Position;
 
         switch (waker)
@@ -194,6 +195,80 @@ public class Physics3DTests
         // Left alone again, it settles and sleeps once more.
         host.RunSeconds(8);
         Assert.All(bodies, b => Assert.False(b.IsActive));
+    }
+
+    [Fact]
+    public void A_chain_swayed_gently_by_hand_sleeps_and_rides_along_and_a_big_turn_wakes_it_to_swing()
+    {
+        var physics = host.World.GetSystem<Physics3DWorld>();
+        var carrier = new SceneObject("carrier");
+        carrier.AddComponent<Rigidbody3D>().IsKinematic = true;
+        var link = Link("link", carrier, Vector3.Zero, 0.1f);
+        var tip = Link("tip", link, new Vector3(0f, -1f, 0f), 10f);
+        var bodies = new[] { link, tip }.Select(o => o.GetComponent<Rigidbody3D>()!).ToArray();
+        // The game sways the link by hand, a few degrees each way, as an idle animation does.
+        void Sway(int frame) => link.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.05f * MathF.Sin(frame * 0.1f));
+
+        var frame = 0;
+        for (; frame < 150; frame++)
+        {
+            Sway(frame);
+            host.Step();
+        }
+        Assert.All(bodies, b => Assert.True(b.IsAsleep));
+        var hang = tip.Node.LocalPosition;
+        var turn = Quaternion.Conjugate(link.Node.Rotation) * tip.Node.Rotation;
+        var widest = 0f;
+        for (var end = frame + 60; frame < end; frame++)
+        {
+            Sway(frame);
+            host.Step();
+            // Asleep, nothing is solved, and the tip keeps its hang on the swaying link.
+            Assert.Equal(0, physics.BodiesSolved);
+            Assert.True(Vector3.Distance(hang, tip.Node.LocalPosition) < 1e-3f, $"the tip left the link: {tip.Node.LocalPosition} from {hang}");
+            // Its body rides along too, so that it wakes where it is shown.
+            Assert.True(Vector3.Distance(bodies[1].Position, tip.Node.Position) < 1e-3f, $"the tip's body stayed at {bodies[1].Position}, its node is at {tip.Node.Position}");
+            Assert.True(Quaternion.Dot(turn, Quaternion.Conjugate(link.Node.Rotation) * tip.Node.Rotation) > 0.9999f, "the tip turned on the link");
+            widest = MathF.Max(widest, 2f * MathF.Acos(Math.Clamp(link.Node.LocalRotation.W, -1f, 1f)));
+        }
+        Assert.True(widest > 0.04f, $"the sway reached only {widest} rad");
+
+        // A quick turn of 40°: the chain wakes and the tip swings on its joint.
+        for (var i = 1; i <= 8; i++)
+        {
+            link.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f * i / 8f);
+            host.Step();
+        }
+        Assert.All(bodies, b => Assert.False(b.IsAsleep));
+        Assert.True(physics.BodiesSolved > 0);
+        Assert.True(Quaternion.Dot(turn, Quaternion.Conjugate(link.Node.Rotation) * tip.Node.Rotation) < 0.999f, "the tip turned with the link as if welded to it");
+    }
+
+    [Fact]
+    public void A_chain_hanging_still_in_a_world_in_pixels_costs_no_solving()
+    {
+        // Scene units round-trip through solver units with a little error: a still anchor must not
+        // take that as a speed, or the solver wakes its chain every step.
+        var physics = host.World.GetSystem<Physics3DWorld>();
+        physics.UnitsPerMetre = 100f;
+        physics.Gravity = new Vector3(0f, -2500f, 0f);
+        var carrier = new SceneObject("carrier");
+        carrier.Node.Position = new Vector3(123.457f, -287.31f, -0.3f);
+        carrier.AddComponent<Rigidbody3D>().IsKinematic = true;
+        var link = Link("link", carrier, Vector3.Zero, 0.1f);
+        Link("tip", link, new Vector3(0f, -40f, 0f), 10f);
+
+        host.RunSeconds(3);
+        for (var i = 0; i < 50; i++)
+        {
+            // Now and then a nudge far below a movement, as a re-placed parent leaves.
+            if (i % 10 == 0)
+            {
+                carrier.Node.Position += new Vector3(1e-4f, 0f, 0f);
+            }
+            host.Step();
+            Assert.Equal(0, physics.BodiesSolved);
+        }
     }
 
     private static float Turn(SceneObject link)

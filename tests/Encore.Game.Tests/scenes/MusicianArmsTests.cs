@@ -1,6 +1,7 @@
 using System.Numerics;
 using Encore.Engine.Hosting;
 using Encore.Engine.Logging;
+using Encore.Engine.Physics3D;
 using Encore.Engine.Scenes;
 using Encore.Game.Scenes;
 using Game1;
@@ -66,6 +67,69 @@ public class MusicianArmsTests
         Assert.Empty(host.World.Log.OfLevel(LogLevel.Warning));
     }
 
+    [Fact]
+    public void Arms_of_a_musician_playing_on_its_place_sleep_swaying_with_it_and_wake_at_once_when_it_is_picked_up()
+    {
+        var physics = host.World.GetSystem<Physics3DWorld>();
+        var (character, start) = CarriedOctopus();
+        var place = host.World.Scenes.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<CharacterPlace>()).First();
+        // A little above the place's feet, where the musician's body lands on it.
+        var onPlace = new Vector2(place.Node.Position.X + 960, place.Node.Position.Y + 600);
+        Carry(start, onPlace, () => 0f);
+        host.Release();
+        host.RunSeconds(4);
+        Assert.True(character.IsPlaying, "the octopus did not come to play on its place");
+
+        // Played and settled, every link sleeps and nothing is solved while it sways to its loop;
+        // each link keeps its hang on the one above it, and the upper link sways with the animation.
+        var shoulder = character.Node.Find("arm_left")!;
+        var links = new[] { "left1", "left1/left2", "left1/left2/left3" }.Select(p => shoulder.Find(p)!).ToArray();
+        var bodies = links.Select(l => l.Object.GetComponent<Rigidbody3D>()!).ToArray();
+        Assert.All(bodies, b => Assert.True(b.IsAsleep, $"{b.Object.Name} is awake on its place"));
+        var hangs = links.Skip(1).Select(l => l.LocalPosition).ToArray();
+        var bends = new[] { Turn(links[0], links[1]), Turn(links[1], links[2]) };
+        var sway = new List<float>();
+        for (var i = 0; i < 72; i++)
+        {
+            host.Step();
+            Assert.Equal(0, physics.BodiesSolved);
+            sway.Add(Turn(shoulder, links[0]));
+            Assert.Equal(hangs[0], links[1].LocalPosition, new Vector3Tolerance(0.01f));
+            Assert.Equal(hangs[1], links[2].LocalPosition, new Vector3Tolerance(0.01f));
+            Assert.Equal(bends[0], Turn(links[0], links[1]), 0.05f);
+            Assert.Equal(bends[1], Turn(links[1], links[2]), 0.05f);
+        }
+        Assert.True(sway.Max() - sway.Min() > 3f, $"the upper link swayed by {sway.Max() - sway.Min()}° only");
+
+        // Picked up and carried off fast, the arms wake at once, trail and keep to their joints.
+        var at = onPlace;
+        host.Press(at);
+        host.Step();
+        var trail = new List<float>();
+        for (var i = 1; i <= 20; i++)
+        {
+            host.MoveTo(at + new Vector2(0f, 12f * i));
+            host.Step();
+        }
+        Assert.True(character.Draggable!.IsDragging);
+        Assert.All(bodies, b => Assert.False(b.IsAsleep, $"{b.Object.Name} slept through the pick-up"));
+        Assert.True(physics.BodiesSolved > 0);
+        var from = at + new Vector2(0f, 240f);
+        for (var i = 1; i <= 20; i++)
+        {
+            host.MoveTo(from + new Vector2(30f * i, 0f));
+            host.Step();
+            trail.Add(links[^1].Position.X - shoulder.Position.X);
+            var parent = shoulder;
+            foreach (var link in links)
+            {
+                Assert.InRange(Turn(parent, link), -51f, 51f);
+                parent = link;
+            }
+        }
+        Assert.True(trail.Min() < -15f, $"the tentacle trailed by {trail.Min()} only");
+    }
+
     private (Character Character, Vector2 Start) CarriedOctopus()
     {
         GameSetup.Start(host.World);
@@ -88,6 +152,13 @@ public class MusicianArmsTests
     {
         var down = Vector3.Transform(-Vector3.UnitY, Quaternion.Conjugate(parent.Rotation) * link.Rotation);
         return MathF.Atan2(down.Z, -down.Y) * (180f / MathF.PI);
+    }
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     private List<float> Carry(Vector2 from, Vector2 to, Func<float> trail)
