@@ -308,6 +308,25 @@ public sealed class AudioPlayer : Component
         s.History.Read(buffer, channel, Math.Min(mixer.Now, mixer.FramesRendered));
     }
 
+    /// <summary>
+    /// The largest of the player's most recent <paramref name="frames"/> output samples of one
+    /// channel (0 left, 1 right), as <see cref="GetOutputData"/> would give them, and never below 0:
+    /// only positive samples count. It reads them where they are kept, without copying them out.
+    /// </summary>
+    public float GetOutputPeak(int frames, int channel)
+    {
+        var s = State;
+        if (Mixer is not { } mixer || frames <= 0)
+        {
+            return 0f;
+        }
+        if (s.History is null || s.History.Capacity < frames)
+        {
+            s.History = new OutputHistory(frames);
+        }
+        return s.History.Peak(channel, Math.Min(mixer.Now, mixer.FramesRendered), frames);
+    }
+
     internal OutputHistory? History => State.History;
 
     protected internal override void OnEnabled()

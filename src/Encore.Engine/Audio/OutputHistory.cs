@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Encore.Engine.Audio;
 
 /// <summary>
@@ -66,5 +69,72 @@ internal sealed class OutputHistory
             var frame = now - n + j;
             buffer[j] = frame >= oldest && frame < written ? frames[(2 * (int)(frame & mask)) + side] : 0f;
         }
+    }
+
+    /// <summary>The largest sample of one channel, and at least 0, of the frames that end at <paramref name="now"/>; frames not kept count as silence.</summary>
+    public float Peak(int channel, long now, int count)
+    {
+        var side = channel == 1 ? 1 : 0;
+        var written = Volatile.Read(ref writtenEnd);
+        var oldest = Math.Max(Volatile.Read(ref runStart), written - Capacity);
+        var from = Math.Max(now - count, oldest);
+        var to = Math.Min(now, written);
+        var peak = 0f;
+        // The kept frames lie in the ring in at most two runs.
+        while (from < to)
+        {
+            var start = (int)(from & mask);
+            var run = (int)Math.Min(to - from, Size - start);
+            peak = Largest(frames.AsSpan(2 * start, 2 * run), side, peak);
+            from += run;
+        }
+        return peak;
+    }
+
+    /// <summary>Lanes of one side of interleaved frames: all bits set on the left's lanes (even), or on the right's (odd).</summary>
+    private static readonly Vector<int>[] sideLanes = [SideLanes(0), SideLanes(1)];
+
+    private static Vector<int> SideLanes(int side)
+    {
+        var lanes = new int[Vector<int>.Count];
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            lanes[i] = i % 2 == side ? -1 : 0;
+        }
+        return new Vector<int>(lanes);
+    }
+
+    /// <summary>
+    /// The largest value of one side of interleaved frames above <paramref name="floor"/> (or the
+    /// floor), lanes at a time; a NaN is passed over as the plain comparison would.
+    /// </summary>
+    private static float Largest(ReadOnlySpan<float> interleaved, int side, float floor)
+    {
+        var best = floor;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && interleaved.Length >= Vector<float>.Count)
+        {
+            // A vector holds whole frames, so its even lanes are left and its odd lanes right.
+            var vectors = MemoryMarshal.Cast<float, Vector<float>>(interleaved);
+            var mine = sideLanes[side];
+            var top = new Vector<float>(floor);
+            foreach (var v in vectors)
+            {
+                top = Vector.ConditionalSelect(Vector.GreaterThan(v, top) & mine, v, top);
+            }
+            for (var k = side; k < Vector<float>.Count; k += 2)
+            {
+                best = MathF.Max(best, top[k]);
+            }
+            i = vectors.Length * Vector<float>.Count;
+        }
+        for (i += side; i < interleaved.Length; i += 2)
+        {
+            if (interleaved[i] > best)
+            {
+                best = interleaved[i];
+            }
+        }
+        return best;
     }
 }

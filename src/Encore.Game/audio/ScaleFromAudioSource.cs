@@ -28,13 +28,14 @@ public sealed class ScaleFromAudioSource : Component
 
     public float maxScale = 1.2f;
 
-    private float[] samples = [];
+    private int examined;
     private float scale = 1f;
 
     /// <summary>The uniform scale last aimed at.</summary>
     internal float Scale => scale;
 
-    protected override void OnFirstFrame() => samples = new float[Math.Max(0, qSamples)];
+    // The count is fixed before the first frame: a later, larger qSamples examines only as many.
+    protected override void OnFirstFrame() => examined = Math.Max(0, qSamples);
 
     protected override void OnUpdate()
     {
@@ -43,21 +44,12 @@ public sealed class ScaleFromAudioSource : Component
         if (IsAlive(audioSource))
         {
             // Read the side the player is panned to, taken back to the centre's gain, so a musician
-            // off the centre pulses as it did in the middle.
+            // off the centre pulses as it did in the middle. The peak is read where the player's
+            // output is kept: only positive samples count.
             var right = audioSource.StereoPan > 0f;
-            audioSource.GetOutputData(samples, right ? 1 : 0);
             var (gainLeft, gainRight) = StereoPanLaw.Gains(audioSource.StereoPan);
             var gain = right ? gainRight : gainLeft;
-            var peak = 0f;
-            // The buffer is made once; a later, larger qSamples reads only what it holds.
-            var n = Math.Min(qSamples, samples.Length);
-            for (var i = 0; i < n; i++)
-            {
-                if (samples[i] > peak)
-                {
-                    peak = samples[i];
-                }
-            }
+            var peak = audioSource.GetOutputPeak(Math.Min(qSamples, examined), right ? 1 : 0);
             if (gain > 0f)
             {
                 peak /= gain;

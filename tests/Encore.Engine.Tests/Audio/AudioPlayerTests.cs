@@ -196,6 +196,37 @@ public class AudioPlayerTests
         Assert.True(allocated[^1] == 0, "bytes allocated per round of 200 blocks: " + string.Join(", ", allocated));
     }
 
+    [Fact]
+    public void The_output_peak_is_the_largest_positive_sample_of_the_same_recent_output_on_either_channel()
+    {
+        // A wavering tone panned right, read across many frames so that the kept output wraps round.
+        var tone = Enumerable.Range(0, 32000 * 3).Select(i => (0.6f * MathF.Sin(i * 0.01f)) + (0.3f * MathF.Sin(i * 0.37f))).ToArray();
+        var p = Player(AudioClip.Create("tone", tone, 1, 32000), loop: true);
+        p.StereoPan = 0.5f;
+        p.Play();
+        var below = Player(Constant(-0.4f, 32000), loop: true);
+        below.Play();
+        var checkedPeaks = 0;
+        foreach (var frames in new[] { 1, 7, 300, 1024, 5000 })
+        {
+            var buffer = new float[frames];
+            for (var step = 0; step < 25; step++)
+            {
+                host.Step();
+                foreach (var channel in new[] { 0, 1 })
+                {
+                    var peak = p.GetOutputPeak(frames, channel);
+                    p.GetOutputData(buffer, channel);
+                    Assert.Equal(Math.Max(0f, buffer.Max()), peak);
+                    checkedPeaks += peak > 0f ? 1 : 0;
+                }
+                // Only positive samples count.
+                Assert.Equal(0f, below.GetOutputPeak(frames, 0));
+            }
+        }
+        Assert.True(checkedPeaks > 200, $"only {checkedPeaks} peaks above silence were compared");
+    }
+
     private static AudioClip Constant(float value, int frames) =>
         AudioClip.Create("c", Enumerable.Repeat(value, frames).ToArray(), 1, 32000);
 
