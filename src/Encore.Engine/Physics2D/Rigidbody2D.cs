@@ -20,6 +20,10 @@ public sealed class Rigidbody2D : Component
     private Physics2DWorld? physics;
     private Body? body;
     private bool nodeMoved;
+    private bool pulled;
+    private nkast.Aether.Physics2D.Common.Vector2 pulledPosition;
+    private float pulledAngle;
+    private Vector3 nodeAfterPull;
 
     public RigidbodyType2D BodyType
     {
@@ -60,6 +64,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             freezeRotation = value;
+            pulled = false;
             if (body is not null)
             {
                 body.FixedRotation = value;
@@ -207,17 +212,29 @@ public sealed class Rigidbody2D : Component
             return;
         }
         var p = body.Position;
+        var angle = body.Rotation;
+        // A body that stood still leaves its node alone: rewriting the same place would mark the
+        // whole figure below it for new world matrices, and most bodies on a stage stand still.
+        if (pulled && !nodeMoved && p == pulledPosition && (freezeRotation || angle == pulledAngle) && Node.Position == nodeAfterPull)
+        {
+            return;
+        }
         Node.Position = new Vector3(p.X, p.Y, Node.Position.Z);
         if (!freezeRotation)
         {
-            Node.Rotation = AetherMath.RotationAboutZ(body.Rotation);
+            Node.Rotation = AetherMath.RotationAboutZ(angle);
         }
         nodeMoved = false;
+        pulled = true;
+        pulledPosition = p;
+        pulledAngle = angle;
+        nodeAfterPull = Node.Position;
     }
 
     private void PushNodeToBody()
     {
         nodeMoved = false;
+        pulled = false;
         if (body is null)
         {
             return;

@@ -74,9 +74,12 @@ public sealed class CharacterScrollBar : Component
     }
 
     /// <summary>The scale a button should have where it is now.</summary>
-    public float CalcScale(SceneNode rt)
+    public float CalcScale(SceneNode rt) =>
+        ScaleAt(IsAlive(menu) ? menu.Node.InverseTransformPoint(rt.Position).X : 0f);
+
+    /// <summary>The scale of a button at a distance along the bar from its centre.</summary>
+    private float ScaleAt(float x)
     {
-        var x = IsAlive(menu) ? menu.Node.InverseTransformPoint(rt.Position).X : 0f;
         var t = Math.Clamp((ScaleRange - MathF.Abs(x)) / ScaleRange, 0f, 1f);
         return scaleCurve?.Evaluate(t) ?? 1f;
     }
@@ -209,27 +212,30 @@ public sealed class CharacterScrollBar : Component
             return;
         }
         selected = menu.SelectedIndex;
+        // Once moved, the bar is measured every frame: the inverse of its placement is taken once for all buttons.
+        var toBar = menu.Node.WorldToLocal;
         for (var index = 0; index < menu.Count; index++)
         {
             foreach (var side in sides)
             {
                 if (menu.GetOption(index, side) is { } rt)
                 {
-                    ApplyScale(menu, rt, animate);
+                    ApplyScale(menu, rt, animate, Vector3.Transform(rt.Position, toBar).X);
                 }
             }
         }
     }
 
-    private void ApplyScale(UIScrollabeMenu menu, SceneNode rt, bool animate)
+    private void ApplyScale(UIScrollabeMenu menu, SceneNode rt, bool animate, float x)
     {
-        var s = CalcScale(rt);
+        var s = ScaleAt(x);
         if (animate)
         {
             rt.TweenScale(s, menu.AnimDuration);
         }
-        else
+        else if (rt.LocalScale != new Vector3(s))
         {
+            // A button that keeps its scale is left alone, so its pictures keep their world matrices.
             rt.LocalScale = new Vector3(s);
         }
         // Enlarged buttons may draw outside the bar.
