@@ -8,6 +8,9 @@ public sealed class AudioMixerGroup
 {
     private float volumeDb;
 
+    // The gain of volumeDb, worked out when it is set: every voice asks for its group's gain each frame.
+    private float gain = 1f;
+
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
         Mixer = mixer;
@@ -26,7 +29,11 @@ public sealed class AudioMixerGroup
     public float VolumeDb
     {
         get => volumeDb;
-        set => volumeDb = float.IsFinite(value) ? Math.Min(value, AudioMixer.MaxDb) : 0f;
+        set
+        {
+            volumeDb = float.IsFinite(value) ? Math.Min(value, AudioMixer.MaxDb) : 0f;
+            gain = AudioMixer.DecibelsToGain(volumeDb);
+        }
     }
 
     /// <summary>The linear gain of this group and every group above it.</summary>
@@ -34,12 +41,12 @@ public sealed class AudioMixerGroup
     {
         get
         {
-            var gain = 1f;
+            var total = 1f;
             for (var g = this; g is not null; g = g.Parent)
             {
-                gain *= AudioMixer.DecibelsToGain(g.volumeDb);
+                total *= g.gain;
             }
-            return gain;
+            return total;
         }
     }
 
