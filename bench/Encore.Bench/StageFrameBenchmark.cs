@@ -9,11 +9,12 @@ using Game1;
 namespace Encore.Bench;
 
 /// <summary>
-/// One frame (input, physics, updates, tweens, the draw list, the mix) of the stage with a level's
-/// eight musicians out: six playing on the six places, two standing by, with eggs, crowd, sparkles
-/// and the dimming overlay reacting; against the same stage with its physics steps off (the
-/// baseline: everything but the 2D and 3D physics and the components' physics steps), and against
-/// the frame budget (the Budget share column). The Step shares column says where the time goes.
+/// One frame (input, physics, updates, tweens, the draw list, the mix) of the stage after a level's
+/// eight musicians were carried out: six play on the six places (their arms at rest), the other
+/// two, let go away from any place, went back into the bar; eggs, crowd, sparkles and the dimming
+/// overlay react. Against the same stage with its physics steps off (the baseline: everything but
+/// the 2D and 3D physics and the components' physics steps), and against the frame budget (the
+/// Budget share column). The Step shares column says where the time goes.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StageFrameConfig))]

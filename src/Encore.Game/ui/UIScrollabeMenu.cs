@@ -435,11 +435,12 @@ public sealed class UIScrollabeMenu : Component, IPointerDownHandler, IDragHandl
     private void PlaceCopies(UIRect strip)
     {
         var p = strip.AnchoredPosition;
-        if (optionsParentL is { } l)
+        // Set only when they must move: each setting marks every button of a copy for new world matrices.
+        if (optionsParentL is { } l && l.AnchoredPosition != p - new Vector2(l.ChildCount * optionSize, 0f))
         {
             l.AnchoredPosition = p - new Vector2(l.ChildCount * optionSize, 0f);
         }
-        if (optionsParentR is { } r)
+        if (optionsParentR is { } r && r.AnchoredPosition != p + new Vector2(r.ChildCount * optionSize, 0f))
         {
             r.AnchoredPosition = p + new Vector2(r.ChildCount * optionSize, 0f);
         }
