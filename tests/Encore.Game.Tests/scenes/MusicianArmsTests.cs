@@ -101,6 +101,18 @@ public class MusicianArmsTests
         }
         Assert.True(sway.Max() - sway.Min() > 3f, $"the upper link swayed by {sway.Max() - sway.Min()}° only");
 
+        // A tap makes it hop, which swings its arms: they wake for it and sleep again after.
+        host.Tap(onPlace);
+        var hopWoke = false;
+        for (var i = 0; i < 30 && !hopWoke; i++)
+        {
+            host.Step();
+            hopWoke = bodies.All(b => !b.IsAsleep) && physics.BodiesSolved > 0;
+        }
+        Assert.True(hopWoke, "the arms slept through the hop");
+        host.RunSeconds(4);
+        Assert.All(bodies, b => Assert.True(b.IsAsleep, $"{b.Object.Name} stayed awake after the hop"));
+
         // Picked up and carried off fast, the arms wake at once, trail and keep to their joints.
         var at = onPlace;
         host.Press(at);
