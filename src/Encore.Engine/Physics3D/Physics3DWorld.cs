@@ -99,26 +99,24 @@ public sealed class Physics3DWorld : WorldSystem
             joints[i].BeforeStep();
         }
         SettleSleepers();
+        // Every group asleep and none woken: the solver would move nothing, so it is not asked, and
+        // no body has a placement to project or to hand to its node.
+        BodiesSolved = 0;
         if (solver.Islands.ActiveCount > 0 || wakePending)
         {
             solver.Step(step, false);
             BodiesSolved = solver.RigidBodies.ActiveCount;
-        }
-        else
-        {
-            // Every group asleep and none woken: the solver would move nothing, so it is not asked.
-            BodiesSolved = 0;
+            for (var i = 0; i < joints.Count; i++)
+            {
+                joints[i].AfterStep();
+            }
+            OrderByDepth();
+            for (var i = 0; i < byDepth.Count; i++)
+            {
+                byDepth[i].AfterStep();
+            }
         }
         wakePending = false;
-        for (var i = 0; i < joints.Count; i++)
-        {
-            joints[i].AfterStep();
-        }
-        OrderByDepth();
-        for (var i = 0; i < byDepth.Count; i++)
-        {
-            byDepth[i].AfterStep();
-        }
         SleepResting();
     }
 
