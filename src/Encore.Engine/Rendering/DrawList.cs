@@ -71,15 +71,17 @@ public sealed class DrawList
         {
             return;
         }
-        items.Add(new DrawItem
-        {
-            Kind = DrawItemKind.Quad,
-            Transform = transform,
-            Texture = texture,
-            Uv = uv,
-            Color = premultiplied,
-            Clip = clip,
-        });
+        // Written in place: a frame adds tens of thousands of these.
+        var n = items.Count;
+        CollectionsMarshal.SetCount(items, n + 1);
+        ref var item = ref CollectionsMarshal.AsSpan(items)[n];
+        item.Kind = DrawItemKind.Quad;
+        item.Transform = transform;
+        item.Texture = texture;
+        item.Uv = uv;
+        item.Color = premultiplied;
+        item.Clip = clip;
+        item.Text = 0;
     }
 
     /// <summary>Adds a text block whose box starts at the transform's origin.</summary>

@@ -1,8 +1,8 @@
 namespace Encore.Engine.Rendering;
 
 /// <summary>
-/// Sorts drawing keys in linear time. A key's low bits are its renderable's index, and the keys
-/// arrive in index order, so a stable sort of the bits above the index orders them fully: four
+/// Sorts drawing keys in linear time. A key's low bits are its drawable's rank, and the keys
+/// arrive in rank order, so a stable sort of the bits above the rank orders them fully: four
 /// passes of eleven bits each, and a pass is skipped when every key has the same digit there
 /// (one sort order for everything, say). A few keys get an ordinary sort, with the same result.
 /// </summary>
@@ -16,7 +16,7 @@ internal sealed class KeySort
     private readonly int[] counts = new int[Buckets];
     private ulong[] scratch = new ulong[256];
 
-    /// <summary>Sorts the first <paramref name="count"/> keys, which must be in index order, ascending.</summary>
+    /// <summary>Sorts the first <paramref name="count"/> keys, which must be in rank order, ascending.</summary>
     public void Sort(ref ulong[] keys, int count)
     {
         if (count < Buckets)

@@ -20,6 +20,7 @@ public sealed class ParticleEmitter : Component
     private float clock;
     private float owed;
     private Random? random;
+    private int sortOrder;
 
     public Sprite? Sprite { get; set; }
 
@@ -58,7 +59,15 @@ public sealed class ParticleEmitter : Component
     public int MaxParticles { get; set; } = 500;
 
     /// <summary>Lower orders draw first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            NoteDrawChanged();
+        }
+    }
 
     /// <summary>Run on unscaled time, so the particles move while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -117,7 +126,13 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    protected internal override void OnEnabled() => Play();
+    protected internal override void OnEnabled()
+    {
+        Play();
+        World?.GetSystem<RenderSystem>().Order.Join(this);
+    }
+
+    protected internal override void OnDisabled() => World?.GetSystem<RenderSystem>().Order.Leave(this);
 
     protected internal override void OnUpdate()
     {

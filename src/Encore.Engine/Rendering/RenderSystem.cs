@@ -1,6 +1,5 @@
 using System.Numerics;
 using Encore.Engine.Mathematics;
-using Encore.Engine.Scenes;
 using Encore.Engine.UI;
 
 namespace Encore.Engine.Rendering;
@@ -9,18 +8,13 @@ namespace Encore.Engine.Rendering;
 /// Builds the frame's <see cref="DrawList"/> at the drawing step: every enabled camera in depth
 /// order draws the sprites and world-space canvases on its culling layers (by sort order, then far
 /// to near, then hierarchy order), then the screen-space canvases draw over everything by sort
-/// order, each in hierarchy order. The host renders the list after the frame.
+/// order, each in hierarchy order. The host renders the list after the frame. What is drawn is
+/// kept between frames in <see cref="Order"/>, so a frame only reads it front to back.
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
     private readonly List<Camera> cameras = [];
     private readonly List<Camera> byDepth = [];
-    private readonly List<Canvas> screenCanvases = [];
-    private Renderable[] renderables = new Renderable[256];
-    private Renderable[] sorted = new Renderable[256];
-    private ulong[] keys = new ulong[256];
-    private readonly KeySort keySort = new();
-    private int renderableCount;
 
     /// <summary>The list the last drawing step built.</summary>
     public DrawList DrawList { get; } = new();
@@ -44,87 +38,58 @@ public sealed class RenderSystem : WorldSystem
         }
     }
 
+    /// <summary>The drawables in drawing order, kept between frames.</summary>
+    internal DrawOrder Order { get; private set; } = null!;
+
     /// <summary>Builds the draw list for the current state of the scenes.</summary>
     public void Build(DrawList list)
     {
         list.Clear();
         var screen = World.Input.ScreenSize;
-        Gather(includeSprites: true);
+        Order.Refresh();
         World.FindSystem<EventSystem>()?.RefreshSelectables();
 
         SortCameras();
+        var records = Order.Records;
+        var worlds = Order.Worlds;
         foreach (var camera in byDepth)
         {
             var size = camera.TargetSize;
             var worldToTarget = camera.WorldToScreenMatrix(size);
             list.BeginPass(camera, camera.TargetTexture, camera.ClearColor, size);
-            for (var i = 0; i < renderableCount; i++)
+            for (var i = 0; i < records.Length; i++)
             {
-                ref readonly var r = ref sorted[i];
+                ref readonly var r = ref records[i];
                 if (!camera.Sees(r.Layer))
                 {
                     continue;
                 }
-                if (r.Picture is { } s)
+                switch (r.Kind)
                 {
-                    AddSprite(list, s, r.World, r.Tint, worldToTarget);
-                }
-                else if (r.Particles is { } p)
-                {
-                    p.AddTo(list, worldToTarget);
-                }
-                else if (r.Canvas is { } c)
-                {
-                    UITree.Draw(c, worldToTarget, list);
+                    case DrawableKind.Sprite when r.Picture is { } s:
+                        AddSprite(list, s, worlds[i], r.Tint, worldToTarget);
+                        break;
+                    case DrawableKind.Particles:
+                        var p = (ParticleEmitter)r.Source;
+                        if (p.ParticleCount > 0)
+                        {
+                            p.AddTo(list, worldToTarget);
+                        }
+                        break;
+                    case DrawableKind.Canvas:
+                        UITree.Draw((Canvas)r.Source, worldToTarget, list);
+                        break;
                 }
             }
         }
 
         list.BeginPass(null, null, null, screen);
-        foreach (var canvas in screenCanvases)
+        foreach (var canvas in Order.ScreenCanvases)
         {
             canvas.Layout(screen);
             UITree.Draw(canvas, canvas.WorldToScreen(screen), list);
         }
         list.EndPass();
-    }
-
-    /// <summary>Screen-space canvases by sort order, then hierarchy order, from the last gathering.</summary>
-    internal List<Canvas> ScreenCanvases => screenCanvases;
-
-    /// <summary>How many sprites (when asked), particle emitters and world-space canvases the last gathering found.</summary>
-    internal int RenderableCount => renderableCount;
-
-    /// <summary>The renderable at a place in drawing order, from the last gathering.</summary>
-    internal ref readonly Renderable RenderableAt(int order) => ref sorted[order];
-
-    /// <summary>Walks the scenes in hierarchy order and sorts what cameras and the screen draw.</summary>
-    internal void Gather(bool includeSprites)
-    {
-        renderableCount = 0;
-        screenCanvases.Clear();
-        Walk(World.Scenes.ActiveScene.Roots, includeSprites);
-        Walk(World.Scenes.SurvivorScene.Roots, includeSprites);
-        // The keys carry their renderable's index, so sorting the numbers alone orders everything;
-        // the records are then laid out in that order, so each camera reads them front to back
-        // instead of hopping through the array (and through the scene) once per item.
-        keySort.Sort(ref keys, renderableCount);
-        for (var i = 0; i < renderableCount; i++)
-        {
-            sorted[i] = renderables[Renderable.IndexOf(keys[i])];
-        }
-        // Few canvases: a stable insertion sort keeps hierarchy order within a sort order.
-        for (var i = 1; i < screenCanvases.Count; i++)
-        {
-            var c = screenCanvases[i];
-            var j = i - 1;
-            while (j >= 0 && screenCanvases[j].SortOrder > c.SortOrder)
-            {
-                screenCanvases[j + 1] = screenCanvases[j];
-                j--;
-            }
-            screenCanvases[j + 1] = c;
-        }
     }
 
     internal void AddCamera(Camera camera)
@@ -137,9 +102,11 @@ public sealed class RenderSystem : WorldSystem
 
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
+    protected internal override void OnAttached() => Order = new DrawOrder(World);
+
     protected internal override void OnDraw() => Build(DrawList);
 
-    private static void AddSprite(DrawList list, Sprite s, in Matrix4x4 world, Color tint, in Matrix4x4 worldToTarget)
+    private static void AddSprite(DrawList list, Sprite s, in Matrix4x4 world, Color premultiplied, in Matrix4x4 worldToTarget)
     {
         var w = s.Width;
         var h = s.Height;
@@ -152,69 +119,7 @@ public sealed class RenderSystem : WorldSystem
             m.M21 * h, m.M22 * h, m.M23 * h, m.M24 * h,
             m.M31, m.M32, m.M33, m.M34,
             (tx * m.M11) + (ty * m.M21) + m.M41, (tx * m.M12) + (ty * m.M22) + m.M42, (tx * m.M13) + (ty * m.M23) + m.M43, (tx * m.M14) + (ty * m.M24) + m.M44);
-        list.AddQuad(quad, s.Texture, s.Uv, DrawList.Premultiply(tint), -1);
-    }
-
-    private void Walk(IReadOnlyList<SceneObject> roots, bool includeSprites)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            WalkNode(roots[i].Node, includeSprites, insideCanvas: false);
-        }
-    }
-
-    private void WalkNode(SceneNode node, bool includeSprites, bool insideCanvas)
-    {
-        var o = node.Object;
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case SpriteRenderer { IsActiveAndEnabled: true, Sprite: { } picture } s when includeSprites:
-                    {
-                        var world = node.LocalToWorld;
-                        Add(new Renderable { Layer = o.Layer, Sprite = s, Picture = picture, Tint = s.Color, World = world }, s.SortOrder, world.Translation.Z);
-                    }
-                    break;
-                case ParticleEmitter { IsActiveAndEnabled: true, ParticleCount: > 0 } p when includeSprites:
-                    Add(new Renderable { Layer = o.Layer, Particles = p }, p.SortOrder, node.Position.Z);
-                    break;
-                case Canvas { IsActiveAndEnabled: true } c when !insideCanvas:
-                    insideCanvas = true;
-                    if (c.Mode == CanvasMode.ScreenSpace)
-                    {
-                        screenCanvases.Add(c);
-                    }
-                    else
-                    {
-                        Add(new Renderable { Layer = o.Layer, Canvas = c }, c.SortOrder, node.Position.Z);
-                    }
-                    break;
-            }
-        }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            WalkNode(children[i], includeSprites, insideCanvas);
-        }
-    }
-
-    private void Add(in Renderable r, int sortOrder, float z)
-    {
-        if (renderableCount == renderables.Length)
-        {
-            Array.Resize(ref renderables, renderables.Length * 2);
-            Array.Resize(ref sorted, sorted.Length * 2);
-            Array.Resize(ref keys, keys.Length * 2);
-        }
-        // Renderables are added in hierarchy order, so their index stands for it in the key.
-        keys[renderableCount] = Renderable.KeyOf(sortOrder, z, renderableCount);
-        renderables[renderableCount++] = r;
+        list.AddQuad(quad, s.Texture, s.Uv, premultiplied, -1);
     }
 
     private void SortCameras()

@@ -10,6 +10,10 @@ namespace Encore.Engine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    private Rect uv;
+    private int uvWidth;
+    private int uvHeight;
+
     public Sprite(Texture texture, Rect? pixelRect = null, Vector2? pivot = null, string? name = null)
     {
         Texture = texture;
@@ -33,11 +37,22 @@ public sealed class Sprite
     public float Height => PixelRect.Height;
 
     /// <summary>Texture coordinates of <see cref="PixelRect"/>: 0 to 1, from the texture's top-left corner.</summary>
-    public Rect Uv => new(
-        PixelRect.X / Texture.Width,
-        PixelRect.Y / Texture.Height,
-        PixelRect.Width / Texture.Width,
-        PixelRect.Height / Texture.Height);
+    public Rect Uv
+    {
+        get
+        {
+            // Asked for every sprite drawn in every frame: worked out again only when the texture changed its size.
+            var w = Texture.Width;
+            var h = Texture.Height;
+            if (w != uvWidth || h != uvHeight)
+            {
+                uv = new Rect(PixelRect.X / w, PixelRect.Y / h, PixelRect.Width / w, PixelRect.Height / h);
+                uvWidth = w;
+                uvHeight = h;
+            }
+            return uv;
+        }
+    }
 
     public override string ToString() => Name;
 }

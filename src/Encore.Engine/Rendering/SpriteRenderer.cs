@@ -9,11 +9,43 @@ namespace Encore.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private Color color = Color.White;
+    private int sortOrder;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            NoteDrawChanged();
+        }
+    }
 
     /// <summary>Tint, multiplied with the sprite's pixels (straight alpha).</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            NoteDrawChanged();
+        }
+    }
 
     /// <summary>Lower orders draw first, under higher ones.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            NoteDrawChanged();
+        }
+    }
+
+    protected internal override void OnEnabled() => World?.GetSystem<RenderSystem>().Order.Join(this);
+
+    protected internal override void OnDisabled() => World?.GetSystem<RenderSystem>().Order.Leave(this);
 }

@@ -76,6 +76,9 @@ public abstract class Component : EngineObject
 
     internal long EnabledFrame { get; private set; }
 
+    /// <summary>The drawable's slot in its world's drawing order while it is registered there; -1 otherwise. Kept here, not on the drawable, so template copies never carry it over.</summary>
+    internal int DrawSlot { get; set; } = -1;
+
     /// <summary>Position in the world's update order, set each time the component is enabled.</summary>
     internal long EnableOrder { get; private set; }
 
@@ -158,6 +161,15 @@ public abstract class Component : EngineObject
     }
 
     internal void Attach(SceneObject owner) => Object = owner;
+
+    /// <summary>A drawable's picture, tint or order changed: its record is made again before the next drawing.</summary>
+    internal void NoteDrawChanged()
+    {
+        if (DrawSlot >= 0)
+        {
+            Object.Node.DrawTracker?.NoteChanged(DrawSlot);
+        }
+    }
 
     internal void RunCreate()
     {

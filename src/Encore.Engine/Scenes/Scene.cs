@@ -41,10 +41,17 @@ public sealed class Scene
         if (!roots.Contains(o))
         {
             roots.Add(o);
+            World.Scenes.NoteHierarchyChanged();
         }
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (roots.Remove(o))
+        {
+            World.Scenes.NoteHierarchyChanged();
+        }
+    }
 
     internal int IndexOfRoot(SceneObject o) => roots.IndexOf(o);
 
@@ -53,6 +60,7 @@ public sealed class Scene
         if (roots.Remove(o))
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+            World.Scenes.NoteHierarchyChanged();
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public Scene SurvivorScene { get; }
 
+    /// <summary>Counts changes of the scenes' hierarchy (roots, parents, sibling order, the active scene), so that what keeps an order of its own knows when to take it again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     /// <summary>Raised after a newly loaded scene was built and became active.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -72,6 +75,8 @@ public sealed class SceneManager
         }
     }
 
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
+
     private (SceneDefinition Definition, int Index)? Resolve(string name)
     {
         var i = buildList.FindIndex(d => d.Name == name);
@@ -116,6 +121,7 @@ public sealed class SceneManager
             world.DestroyNow(root);
         }
         ActiveScene = new Scene(world, load.Definition.Name, load.Index);
+        NoteHierarchyChanged();
         try
         {
             load.Definition.Build(ActiveScene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Encore.Engine.Mathematics;
+using Encore.Engine.Rendering;
 
 namespace Encore.Engine.Scenes;
 
@@ -29,6 +30,21 @@ public class SceneNode
 
     /// <summary>Raised after the local placement or the parent changed (layout and physics follow it).</summary>
     public event Action? Changed;
+
+    /// <summary>The drawing order that holds this node's drawables; none while it has none.</summary>
+    internal DrawOrder? DrawTracker { get; set; }
+
+    /// <summary>The first of this node's drawables in its drawing order's slots; -1 for none.</summary>
+    internal int DrawHead { get; set; } = -1;
+
+    /// <summary>True while the node waits in its drawing order's queue for its records to be made again.</summary>
+    internal bool DrawQueued { get; set; }
+
+    /// <summary>The node's place in hierarchy order, from the last numbering of the scenes.</summary>
+    internal int HierarchyRank { get; set; }
+
+    /// <summary>Which numbering of the scenes reached this node last.</summary>
+    internal int RankEpoch { get; set; }
 
     public Vector3 LocalPosition
     {
@@ -124,6 +140,7 @@ public class SceneNode
             var list = Parent.children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            NoteHierarchyChanged();
             Parent.OnChildrenChanged();
         }
     }
@@ -196,6 +213,7 @@ public class SceneNode
             parent.children.Add(this);
             parent.OnChildrenChanged();
         }
+        NoteHierarchyChanged();
         OnParentChanged();
 
         if (keepWorld)
@@ -249,7 +267,29 @@ public class SceneNode
                 c.MarkDirty();
             }
         }
+        // A node below that was already dirty was queued when it became so, and stays queued
+        // until its drawing records are made again, which makes it clean.
+        NoteDrawChanged();
         Changed?.Invoke();
+    }
+
+    /// <summary>Something every drawable of this node draws by (the object's layer) changed: their whole records are made again.</summary>
+    internal void NoteDrawablesChanged()
+    {
+        if (DrawTracker is { } tracker)
+        {
+            tracker.NoteNodeChanged(this);
+        }
+    }
+
+    /// <summary>Queues this node's drawables to have their placements taken again before the next drawing.</summary>
+    internal void NoteDrawChanged()
+    {
+        if (DrawTracker is { } tracker && !DrawQueued)
+        {
+            DrawQueued = true;
+            tracker.Enqueue(this);
+        }
     }
 
     /// <summary>Copies the local placement of another node (used when a template is copied).</summary>
@@ -265,7 +305,10 @@ public class SceneNode
     {
         child.Parent = this;
         children.Add(child);
+        NoteHierarchyChanged();
     }
+
+    private void NoteHierarchyChanged() => Object?.World?.Scenes.NoteHierarchyChanged();
 
     private void Refresh()
     {
@@ -273,9 +316,16 @@ public class SceneNode
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(localScale)
-            * Matrix4x4.CreateFromQuaternion(localRotation)
-            * Matrix4x4.CreateTranslation(localPosition + LocalOffset);
+        // Scale, then rotation, then translation, written out: the product of the three matrices
+        // scales the rotation's rows and sets the last row, nothing else.
+        var r = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        var t = localPosition + LocalOffset;
+        var local = new Matrix4x4(
+            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0f,
+            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
+            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
+            t.X, t.Y, t.Z, 1f);
         if (Parent is null)
         {
             world = local;

@@ -11,6 +11,7 @@ public sealed partial class SceneObject : EngineObject
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private Scene? scene;
+    private int layer;
 
     /// <summary>Makes an object at the root of the running world's active scene.</summary>
     public SceneObject(string name = "Object", SceneNode? node = null)
@@ -40,8 +41,16 @@ public sealed partial class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics layer index (0 to 31).</summary>
-    public int Layer { get; set; }
+    /// <summary>Physics layer index (0 to 31); cameras draw by it too.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            Node.NoteDrawablesChanged();
+        }
+    }
 
     public SceneNode Node { get; }
 

@@ -16,13 +16,38 @@ namespace Encore.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private CanvasMode mode = CanvasMode.ScreenSpace;
+    private int sortOrder;
+
     /// <summary>The screen the UI is authored for.</summary>
     public static Vector2 ReferenceResolution => new(1920f, 1080f);
 
-    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+    public CanvasMode Mode
+    {
+        get => mode;
+        set
+        {
+            if (mode != value)
+            {
+                mode = value;
+                if (DrawSlot >= 0)
+                {
+                    Node.DrawTracker?.NoteMembershipChanged();
+                }
+            }
+        }
+    }
 
     /// <summary>Among canvases of the same kind, lower orders draw first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            NoteDrawChanged();
+        }
+    }
 
     /// <summary>World-space canvases: the camera whose rays reach it (the main camera when none).</summary>
     public Camera? WorldCamera { get; set; }
@@ -80,7 +105,9 @@ public sealed class Canvas : Component
     {
         // The systems that lay out, draw and hit-test canvases exist from the first canvas on.
         World?.GetSystem<EventSystem>();
-        World?.GetSystem<RenderSystem>();
+        World?.GetSystem<RenderSystem>().Order.Join(this);
         Layout(World?.Input.ScreenSize ?? ReferenceResolution);
     }
+
+    protected internal override void OnDisabled() => World?.GetSystem<RenderSystem>().Order.Leave(this);
 }

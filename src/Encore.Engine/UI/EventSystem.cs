@@ -81,20 +81,24 @@ public sealed class EventSystem : WorldSystem
     internal void CollectHits()
     {
         var screenSize = World.Input.ScreenSize;
-        var render = World.GetSystem<RenderSystem>();
-        render.Gather(includeSprites: false);
+        // Only the canvases can be hit, and the drawing order already knows them in its order:
+        // no walk of the scenes.
+        var order = World.GetSystem<RenderSystem>().Order;
+        order.Refresh();
         hits.Clear();
-        for (var i = 0; i < render.RenderableCount; i++)
+        var world = order.WorldCanvases;
+        for (var i = 0; i < world.Count; i++)
         {
-            if (render.RenderableAt(i).Canvas is { } c && CameraOf(c) is { } cam)
+            if (CameraOf(world[i]) is { } cam)
             {
-                UITree.CollectHits(c, cam.WorldToScreenMatrix(cam.TargetSize), hits);
+                UITree.CollectHits(world[i], cam.WorldToScreenMatrix(cam.TargetSize), hits);
             }
         }
-        foreach (var c in render.ScreenCanvases)
+        var screen = order.ScreenCanvases;
+        for (var i = 0; i < screen.Count; i++)
         {
-            c.Layout(screenSize);
-            UITree.CollectHits(c, c.WorldToScreen(screenSize), hits);
+            screen[i].Layout(screenSize);
+            UITree.CollectHits(screen[i], screen[i].WorldToScreen(screenSize), hits);
         }
     }
 

@@ -168,7 +168,7 @@ public class DrawListTests
         {
             var order = random.Next(4) == 0 ? random.Next(-5000, 5000) : random.Next(-3, 3);
             var z = random.Next(3) == 0 ? depths[random.Next(depths.Length)] : (float)((random.NextDouble() - 0.5) * 2000.0);
-            keys[i] = Renderable.KeyOf(order, z, i);
+            keys[i] = DrawKey.Of(order, z, i);
         }
         var expected = keys.ToArray();
         Array.Sort(expected);
