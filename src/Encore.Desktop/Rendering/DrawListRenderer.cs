@@ -27,6 +27,9 @@ public sealed class DrawListRenderer : IDisposable
     private float lastScale;
     private Texture2D? lastTexture;
 
+    // Each quad's texture, looked up once before anything is drawn.
+    private Texture2D[] itemTextures = new Texture2D[1024];
+
     /// <summary>A renderer for the device; the font search may already run in the background, the sprite cache keeps pictures between starts.</summary>
     public DrawListRenderer(GraphicsDevice device, EngineLog log, string? fontOverride = null, SpriteCache? sprites = null, Task<(string? Regular, string? Bold)>? fonts = null)
     {
@@ -38,21 +41,40 @@ public sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Draws a whole frame's list over the background colour; the back buffer is the target left
-    /// set afterwards. Pictures the frame needs for the first time are made side by side and the
-    /// frame drawn again with them, so no picture of it is missing when it is shown.
+    /// set afterwards. Every quad's texture is looked up first: pictures the frame needs for the
+    /// first time are made side by side and looked up again, so the frame is drawn once, with none
+    /// of its pictures missing (drawing twice would blend twice into a target that is not cleared).
     /// </summary>
     public void Draw(DrawList list, XnaColor background)
     {
-        DrawOnce(list, background);
+        LookUpTextures(list);
         if (textures.FinishPending())
         {
-            DrawOnce(list, background);
+            LookUpTextures(list);
+        }
+        DrawOnce(list, background);
+    }
+
+    private void LookUpTextures(DrawList list)
+    {
+        var items = list.Items;
+        if (itemTextures.Length < items.Length)
+        {
+            itemTextures = new Texture2D[Math.Max(items.Length, itemTextures.Length * 2)];
+        }
+        lastFile = null;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == DrawItemKind.Quad)
+            {
+                itemTextures[i] = TextureOf(item);
+            }
         }
     }
 
     private void DrawOnce(DrawList list, XnaColor background)
     {
-        lastFile = null;
         device.SetRenderTarget(null);
         device.ScissorRectangle = new XnaRectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         device.Clear(background);
@@ -69,8 +91,10 @@ public sealed class DrawListRenderer : IDisposable
                 device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
             }
             batch.Begin(width, height);
-            foreach (ref readonly var item in list.ItemsOf(pass))
+            var items = list.ItemsOf(pass);
+            for (var i = 0; i < items.Length; i++)
             {
+                ref readonly var item = ref items[i];
                 batch.SetClip(item.Clip >= 0 ? Scissor(list.Clips[item.Clip], width, height) : null);
                 if (item.Kind == DrawItemKind.Text)
                 {
@@ -78,7 +102,7 @@ public sealed class DrawListRenderer : IDisposable
                 }
                 else
                 {
-                    AddQuad(item);
+                    AddQuad(item, itemTextures[pass.FirstItem + i]);
                 }
             }
             batch.Flush();
@@ -103,17 +127,18 @@ public sealed class DrawListRenderer : IDisposable
         return new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
-    private void AddQuad(in DrawItem item)
+    private Texture2D TextureOf(in DrawItem item) => item.Texture switch
+    {
+        null => textures.White,
+        FileTexture f => ForFile(f, OnScreenScale(item.Transform, f)),
+        RenderTexture rt => textures.ForRenderTexture(rt),
+        PixelTexture p => textures.ForPixels(p),
+        _ => textures.Placeholder,
+    };
+
+    private void AddQuad(in DrawItem item, Texture2D texture)
     {
         var m = item.Transform;
-        var texture = item.Texture switch
-        {
-            null => textures.White,
-            FileTexture f => ForFile(f, OnScreenScale(m, f)),
-            RenderTexture rt => textures.ForRenderTexture(rt),
-            PixelTexture p => textures.ForPixels(p),
-            _ => textures.Placeholder,
-        };
         var uv = item.Uv;
         if (texture == textures.Placeholder)
         {
