@@ -8,8 +8,9 @@ namespace Encore.Engine.Rendering;
 /// <summary>
 /// The world's drawables kept in drawing order between frames. Sprites, particle emitters and
 /// canvases join when they go live and leave when they stop; a node that moved, or whose drawable
-/// changed its picture, tint, order or layer, is queued by the node itself. <see cref="Refresh"/>
-/// then brings only the queued records up to date and sorts again only when an order key changed;
+/// changed its picture, tint, order or layer, is queued by the node itself (a moved node without
+/// children hands its placement over at once instead). <see cref="Refresh"/> then brings only the
+/// queued records up to date and sorts again only when an order key changed;
 /// a frame in which nothing changed keeps the last order as it is. The scene is walked only when
 /// the hierarchy itself changed (objects made, destroyed, moved to another parent or sibling
 /// place, a scene loaded), to number the nodes in hierarchy order.
@@ -51,6 +52,7 @@ internal sealed class DrawOrder
     private int hierarchyVersion = -1;
     private int epoch;
     private bool membershipChanged = true;
+    private bool resortDue;
 
     public DrawOrder(World world) => this.world = world;
 
@@ -127,6 +129,32 @@ internal sealed class DrawOrder
     /// <summary>Called by a node with drawables when it moved or one of them changed: its records are brought up to date at the next refresh.</summary>
     public void Enqueue(SceneNode node) => queue.Add(node);
 
+    /// <summary>Called by a node with drawables and no children when it moved: its placements are taken now, the order at the next refresh.</summary>
+    public void MoveNow(SceneNode node)
+    {
+        if (membershipChanged || world.Scenes.HierarchyVersion != hierarchyVersion)
+        {
+            // Every record is made again at the next refresh anyway.
+            return;
+        }
+        for (var slot = node.DrawHead; slot != NoSlot; slot = nextOnNode[slot])
+        {
+            if (place[slot] == NoSlot)
+            {
+                continue;
+            }
+            if (changed[slot])
+            {
+                // More than the placement waits: the whole record is made at the next refresh.
+                node.NoteDrawChanged();
+            }
+            else if (Move(slot))
+            {
+                resortDue = true;
+            }
+        }
+    }
+
     /// <summary>A drawable's picture, tint, order or layer changed: its whole record is made again, not only its placement.</summary>
     public void NoteChanged(int slot)
     {
@@ -159,9 +187,9 @@ internal sealed class DrawOrder
         {
             Restructure();
         }
-        else if (queue.Count > 0)
+        else if (queue.Count > 0 || resortDue)
         {
-            var resort = false;
+            var resort = resortDue;
             for (var i = 0; i < queue.Count; i++)
             {
                 var node = queue[i];
@@ -175,6 +203,7 @@ internal sealed class DrawOrder
                 }
             }
             queue.Clear();
+            resortDue = false;
             if (resort)
             {
                 Sort();
@@ -234,6 +263,7 @@ internal sealed class DrawOrder
     {
         Restructures++;
         membershipChanged = false;
+        resortDue = false;
         for (var i = 0; i < queue.Count; i++)
         {
             queue[i].DrawQueued = false;

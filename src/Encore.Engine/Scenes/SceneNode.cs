@@ -267,10 +267,31 @@ public class SceneNode
                 c.MarkDirty();
             }
         }
-        // A node below that was already dirty was queued when it became so, and stays queued
-        // until its drawing records are made again, which makes it clean.
-        NoteDrawChanged();
+        // A node below that was already dirty handed its move over when it became so (queued
+        // until its records are made again, which makes it clean), so it need not be told again.
+        NoteMoved();
         Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// A node with drawables moved. One without children takes its placement into its records at
+    /// once, while its memory is at hand (a field of moving sprites would otherwise be visited
+    /// twice a frame); one with children waits in the queue, so a subtree that changes several
+    /// times in a frame is worked out once.
+    /// </summary>
+    private void NoteMoved()
+    {
+        if (DrawTracker is { } tracker)
+        {
+            if (children.Count == 0 && !DrawQueued)
+            {
+                tracker.MoveNow(this);
+            }
+            else
+            {
+                NoteDrawChanged();
+            }
+        }
     }
 
     /// <summary>Something every drawable of this node draws by (the object's layer) changed: their whole records are made again.</summary>
