@@ -5,8 +5,8 @@ using Encore.Desktop.Platform;
 using Encore.Desktop.Rendering;
 using Encore.Engine;
 using Encore.Engine.Hosting;
+using Encore.Engine.Logging;
 using Encore.Engine.Rendering;
-using Encore.Engine.Storage;
 using Encore.Game.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -33,7 +33,10 @@ public sealed class EncoreGame : XnaGame
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopOptions options;
     private readonly string dataDir;
-    private readonly StopwatchClock clock = new();
+    private readonly StopwatchClock clock;
+    private readonly GameAssembly assembly;
+    // Lines of the window's own set-up, written into the world's log once the game thread has it.
+    private readonly EngineLog early = new();
     private readonly DesktopInput input = new();
     private readonly DesktopGamepad gamepad = new();
     private readonly FramePacer pacer = new();
@@ -46,27 +49,40 @@ public sealed class EncoreGame : XnaGame
     private DesktopAudio? audio;
     private DrawListRenderer? renderer;
     private ScriptPlayer? script;
+    private string? scriptText;
+    private World? world;
     private bool fullscreen;
     private double lastDrawn;
     private bool presented;
 
     public EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals = null)
+        : this(options, dataDir, signals, new StopwatchClock())
     {
+    }
+
+    // The game starts being put together before the base constructor opens SDL and its first window.
+    private EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals, StopwatchClock clock)
+        : this(options, dataDir, signals, clock, GameAssembly.Begin(options, dataDir, clock))
+    {
+    }
+
+    private EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals, StopwatchClock clock, GameAssembly assembly)
+    {
+        StartupPhases.Mark("SDL and MonoGame's hidden window");
         this.options = options;
         this.dataDir = dataDir;
         this.signals = signals;
+        this.clock = clock;
+        this.assembly = assembly;
         // The font search asks fontconfig, a process of its own: it runs while the window opens.
-        fonts = Task.Run(() => FontLocator.Find(options.FontFile));
-        World = new World(new WorldOptions
+        fonts = Task.Run(() =>
         {
-            Clock = clock,
-            ContentRoot = options.ContentDir,
-            DataDirectory = dataDir,
-            MusicDirectory = DataPaths.MusicFolder(),
-            LogToConsole = true,
-            LogFile = LogFile.PathIn(dataDir),
+            var started = Stopwatch.GetTimestamp();
+            var found = FontLocator.Find(options.FontFile);
+            StartupPhases.Note("fonts found", started);
+            return found;
         });
-        windowed = FitToDisplay(WindowSettings.Load(dataDir, World.Log));
+        windowed = FitToDisplay(WindowSettings.Load(dataDir, early));
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowed.Width,
@@ -82,16 +98,19 @@ public sealed class EncoreGame : XnaGame
         Window.Title = "Encore";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        World.QuitRequested += Exit;
+        StartupPhases.Mark("window settings");
     }
 
-    public World World { get; }
+    /// <summary>The running game; there once the window's set-up has taken it over.</summary>
+    public World World => world ?? throw new InvalidOperationException("The game is still being put together.");
+
+    /// <summary>The world's log, or, until the game thread has the world, the lines kept for it.</summary>
+    private EngineLog Log => world?.Log ?? early;
 
     /// <summary>Lets an input script (the text of a --script file) play the pointer instead of the mouse and touch; keys still work.</summary>
     public void UseScript(string text)
     {
-        script = new ScriptPlayer { Stall = HoldFrame };
-        script.Add(InputScript.Parse(text, World.Log));
+        scriptText = text;
         input.PointerIgnored = true;
     }
 
@@ -103,20 +122,25 @@ public sealed class EncoreGame : XnaGame
 
     protected override void Initialize()
     {
+        StartupPhases.Mark("window and GL context");
+        (world, audio) = assembly.Take();
+        foreach (var line in early.Entries)
+        {
+            world.Log.Write(line.Level, line.Message);
+        }
+        world.QuitRequested += Exit;
+        if (scriptText is not null)
+        {
+            script = new ScriptPlayer { Stall = HoldFrame };
+            script.Add(InputScript.Parse(scriptText, world.Log));
+        }
+        StartupPhases.Mark("waiting for the game");
         base.Initialize();
         input.Attach();
         pacer.RefreshSeconds = WindowDisplay.RefreshSeconds(Window.Handle);
-        audio = DesktopAudio.Start(World);
         var pp = GraphicsDevice.PresentationParameters;
-        World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} open."));
-        if (options.RenderTest)
-        {
-            RenderTestScene.Build(World);
-        }
-        else
-        {
-            GameSetup.Start(World, new GameOptions { Language = options.Language });
-        }
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {pp.BackBufferWidth}x{pp.BackBufferHeight} open."));
+        StartupPhases.Mark("input");
         Started = true;
     }
 
@@ -137,7 +161,9 @@ public sealed class EncoreGame : XnaGame
         }
         // A window merely behind another plays on; one that cannot be seen holds its sound.
         audio?.Pause(unseen);
+        StartupPhases.Mark("frame start");
         World.RunFrame();
+        StartupPhases.Mark("world frame");
         framesRun++;
         if (RunIsOver())
         {
@@ -178,23 +204,41 @@ public sealed class EncoreGame : XnaGame
             presented = true;
             var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame presented {seconds:0.000} s after the process started."));
+            if (StartupPhases.Finish(seconds) is { } phases)
+            {
+                World.Log.Info(phases);
+            }
         }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        World.Log.Info("Window closed.");
-        windowed.Save(dataDir, World.Log);
-        audio?.Dispose();
-        input.Dispose();
-        World.Quit();
+        if (world is not null)
+        {
+            world.Log.Info("Window closed.");
+            windowed.Save(dataDir, world.Log);
+            audio?.Dispose();
+            input.Dispose();
+            world.Quit();
+        }
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing && world is null)
+        {
+            assembly.Abandon();
+        }
+        base.Dispose(disposing);
     }
 
     protected override void LoadContent()
     {
         base.LoadContent();
+        StartupPhases.Mark("device set-up");
         renderer = new DrawListRenderer(GraphicsDevice, World.Log, options.FontFile, new SpriteCache(SpriteCache.DefaultFolder()), fonts);
+        StartupPhases.Mark("renderer and fonts");
     }
 
     protected override void UnloadContent()
@@ -289,7 +333,7 @@ public sealed class EncoreGame : XnaGame
         if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
         {
             Resize(bounds.Width, bounds.Height);
-            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window resized to {bounds.Width}x{bounds.Height}."));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window resized to {bounds.Width}x{bounds.Height}."));
         }
     }
 
@@ -303,7 +347,7 @@ public sealed class EncoreGame : XnaGame
         var fitted = remembered.Within(area.w, area.h);
         if (fitted != remembered)
         {
-            World.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {remembered.Width}x{remembered.Height} does not fit the display's {area.w}x{area.h}; opening at {fitted.Width}x{fitted.Height}."));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window {remembered.Width}x{remembered.Height} does not fit the display's {area.w}x{area.h}; opening at {fitted.Width}x{fitted.Height}."));
         }
         return fitted;
     }

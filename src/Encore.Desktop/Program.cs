@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupPhases.Begin();
         if (!DesktopOptionParser.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Encore: {error} Run with --help to see the options.");

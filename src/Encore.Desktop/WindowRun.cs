@@ -5,6 +5,7 @@ public static class WindowRun
 {
     public static int Run(DesktopOptions options, string dataDir, string? script)
     {
+        StartupPhases.Mark("options and data folder");
         if (!VideoDrivers.Prepare())
         {
             Console.Error.WriteLine(NoWindowMessage("no display is set"));

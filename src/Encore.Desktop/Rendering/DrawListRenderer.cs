@@ -48,11 +48,14 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, XnaColor background)
     {
         LookUpTextures(list);
+        StartupPhases.Mark("texture look-up");
         if (textures.FinishPending())
         {
+            StartupPhases.Mark("pictures");
             LookUpTextures(list);
         }
         DrawOnce(list, background);
+        StartupPhases.Mark("draw");
     }
 
     private void LookUpTextures(DrawList list)
