@@ -24,14 +24,61 @@ public sealed record WindowSettings(int Width, int Height)
         }
         try
         {
-            var read = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path));
-            return read is null ? Default : read.Clamped();
+            return Parse(File.ReadAllBytes(path))?.Clamped() ?? Default;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             log.Warning($"Window settings '{path}' cannot be read, using {Default.Width}x{Default.Height}: {ex.Message}");
             return Default;
         }
+    }
+
+    /// <summary>
+    /// The size in the file's text: an object of whole numbers "Width" and "Height" (a missing one
+    /// is 0, the last of a repeated one counts, other members are passed over); none for the JSON
+    /// null. Read by hand rather than by the serializer, whose first use costs the start-up tens
+    /// of milliseconds before the window can open.
+    /// </summary>
+    public static WindowSettings? Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new FormatException($"an object was expected, not {reader.TokenType}");
+        }
+        int width = 0, height = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            if (name is "Width" or "Height")
+            {
+                // GetInt32 refuses a string, a fraction or a number out of range, as the serializer did.
+                var value = reader.TokenType == JsonTokenType.Number ? reader.GetInt32() : throw new FormatException($"'{name}' is not a whole number");
+                if (name == "Width")
+                {
+                    width = value;
+                }
+                else
+                {
+                    height = value;
+                }
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+        {
+            throw new FormatException("the object does not end where it should");
+        }
+        return new WindowSettings(width, height);
     }
 
     /// <summary>Writes the settings; a failure is logged, never thrown.</summary>
