@@ -129,6 +129,10 @@ public sealed class EncoreGame : XnaGame
             world.Log.Write(line.Level, line.Message);
         }
         world.QuitRequested += Exit;
+        if (StartupPhases.Recording)
+        {
+            world.PhaseProbe ??= StartupPhases.FrameSteps;
+        }
         if (scriptText is not null)
         {
             script = new ScriptPlayer { Stall = HoldFrame };
@@ -163,7 +167,7 @@ public sealed class EncoreGame : XnaGame
         audio?.Pause(unseen);
         StartupPhases.Mark("frame start");
         World.RunFrame();
-        StartupPhases.Mark("world frame");
+        StartupPhases.Mark("frame end");
         framesRun++;
         if (RunIsOver())
         {
@@ -207,6 +211,10 @@ public sealed class EncoreGame : XnaGame
             if (StartupPhases.Finish(seconds) is { } phases)
             {
                 World.Log.Info(phases);
+                if (World.PhaseProbe == StartupPhases.FrameSteps)
+                {
+                    World.PhaseProbe = null;
+                }
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Encore.Engine;
 
 namespace Encore.Desktop;
 
@@ -101,9 +102,27 @@ public static class StartupPhases
         return line.Append('.').ToString();
     }
 
+    /// <summary>Marks the steps of the world's frames until the first present (the first frame's updates, its drawing), each under its step's name.</summary>
+    public static IFramePhaseProbe FrameSteps { get; } = new StepProbe();
+
     /// <summary>True for "1", "true", "yes" or "on".</summary>
     public static bool Wanted(string? value) =>
         value?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "on";
+
+    private sealed class StepProbe : IFramePhaseProbe
+    {
+        private FramePhase current;
+
+        public void Entered(FramePhase phase)
+        {
+            // A step under a millisecond is left out (its time goes to the next one), so the line stays short.
+            if (current != FramePhase.Idle && Stopwatch.GetElapsedTime(last).TotalMilliseconds >= 1)
+            {
+                Mark($"frame {current}");
+            }
+            current = phase;
+        }
+    }
 
     private static void Append(StringBuilder line, string name, double ms) =>
         line.Append(name).Append(' ').Append(Math.Max(0, ms).ToString("0", CultureInfo.InvariantCulture));

@@ -55,8 +55,14 @@ public sealed partial class KeyValueStore
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    // Setting the value a key already holds (a setting put back at every start) leaves nothing to write.
+
     public void SetInt(string key, int value)
     {
+        if (ints.TryGetValue(key, out var held) && held == value)
+        {
+            return;
+        }
         if (Fits(key, NumberWeight))
         {
             Forget(key);
@@ -73,6 +79,10 @@ public sealed partial class KeyValueStore
             log.Warning($"Stored value for '{key}' refused: {value} is not a finite number.");
             return;
         }
+        if (floats.TryGetValue(key, out var held) && BitConverter.SingleToInt32Bits(held) == BitConverter.SingleToInt32Bits(value))
+        {
+            return;
+        }
         if (Fits(key, NumberWeight))
         {
             Forget(key);
@@ -84,6 +94,10 @@ public sealed partial class KeyValueStore
     public void SetString(string key, string value)
     {
         value ??= string.Empty;
+        if (strings.TryGetValue(key, out var held) && held == value)
+        {
+            return;
+        }
         var weight = Weight(value);
         if (Fits(key, weight))
         {

@@ -177,6 +177,41 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Putting_back_the_value_a_key_holds_writes_nothing_and_a_change_of_value_or_kind_does()
+    {
+        var first = Open();
+        first.SetInt("SystemLanguage", 10);
+        first.SetFloat("volume", 0.5f);
+        first.SetString("name", "Ana");
+        first.SetFloat("zero", 0f);
+        first.FlushIfDirty();
+
+        var s = Open();
+        var writes = 0;
+        s.SyncFolder = _ =>
+        {
+            writes++;
+            return null;
+        };
+        s.SetInt("SystemLanguage", 10);
+        s.SetFloat("volume", 0.5f);
+        s.SetString("name", "Ana");
+        s.FlushIfDirty(0);
+        Assert.Equal(0, writes);
+
+        foreach (var change in new Action[] { () => s.SetInt("SystemLanguage", 11), () => s.SetFloat("SystemLanguage", 11f), () => s.SetFloat("zero", -0f), () => s.SetString("name", "ana") })
+        {
+            change();
+            s.FlushIfDirty(0);
+        }
+        Assert.Equal(4, writes);
+        var again = Open();
+        Assert.Equal(11f, again.GetFloat("SystemLanguage"));
+        Assert.True(float.IsNegative(again.GetFloat("zero")));
+        Assert.Equal("ana", again.GetString("name"));
+    }
+
+    [Fact]
     public void The_store_refuses_to_grow_past_its_limit_and_does_not_read_a_larger_file()
     {
         var s = Open();
