@@ -55,18 +55,12 @@ public sealed class EncoreGame : XnaGame
     private double lastDrawn;
     private bool presented;
 
-    public EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals = null)
-        : this(options, dataDir, signals, new StopwatchClock())
-    {
-    }
-
-    // The game starts being put together before the base constructor opens SDL and its first window.
-    private EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals, StopwatchClock clock)
-        : this(options, dataDir, signals, clock, GameAssembly.Begin(options, dataDir, clock))
-    {
-    }
-
-    private EncoreGame(DesktopOptions options, string dataDir, CloseSignals? signals, StopwatchClock clock, GameAssembly assembly)
+    /// <summary>
+    /// The window for a game already being put together (started before this constructor, whose
+    /// base opens SDL and MonoGame's first window, so the two go side by side); its world runs on
+    /// the clock given.
+    /// </summary>
+    public EncoreGame(DesktopOptions options, string dataDir, GameAssembly assembly, StopwatchClock clock, CloseSignals? signals = null)
     {
         StartupPhases.Mark("SDL and MonoGame's hidden window");
         this.options = options;
@@ -230,15 +224,6 @@ public sealed class EncoreGame : XnaGame
             world.Quit();
         }
         base.OnExiting(sender, args);
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing && world is null)
-        {
-            assembly.Abandon();
-        }
-        base.Dispose(disposing);
     }
 
     protected override void LoadContent()

@@ -13,9 +13,11 @@ public static class WindowRun
         }
         EncoreGame? game = null;
         using var signals = new CloseSignals();
+        var clock = new StopwatchClock();
+        var assembly = GameAssembly.Begin(options, dataDir, clock);
         try
         {
-            game = new EncoreGame(options, dataDir, signals);
+            game = new EncoreGame(options, dataDir, assembly, clock, signals);
             if (script is not null)
             {
                 game.UseScript(script);
@@ -31,6 +33,10 @@ public static class WindowRun
         finally
         {
             game?.Dispose();
+            if (game?.Started != true)
+            {
+                assembly.Abandon();
+            }
         }
     }
 
