@@ -9,9 +9,9 @@ public partial class WindowTests(VirtualDisplay display) : IClassFixture<Virtual
     private static readonly byte[] clearColour = [22, 38, 78, 255];
 
     [SkippableTheory]
-    [InlineData(null, 1280, 720)]
-    [InlineData("{\"Width\":800,\"Height\":600}", 800, 600)]
-    public async Task Screenshot_shows_the_main_menu_at_the_remembered_window_size(string? settings, int width, int height)
+    [InlineData(null, 1280, 720, false)]
+    [InlineData("{\"Width\":800,\"Height\":600}", 800, 600, true)]
+    public async Task Screenshot_shows_the_main_menu_at_the_remembered_window_size(string? settings, int width, int height, bool phases)
     {
         Skip.If(display.Name is null, display.Unavailable);
         using var data = new TempFolder();
@@ -27,7 +27,7 @@ public partial class WindowTests(VirtualDisplay display) : IClassFixture<Virtual
 
         var r = await DesktopProgram.RunAsync(
             ["--screenshot", shot, "--seconds", "2", "--data-dir", data.Path],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["SDL_VIDEODRIVER"] = null, [StartupPhases.Variable] = phases ? "1" : null });
 
         Assert.True(r.ExitCode == 0, r.ToString());
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
@@ -41,6 +41,13 @@ public partial class WindowTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.Contains("Scene Menu ready.", r.StandardOutput);
         Assert.Contains("Window closed.", r.StandardOutput);
         Assert.Equal($"{{\"Width\":{width},\"Height\":{height}}}", File.ReadAllText(data.File("window.json")));
+        // Asked for, one line says where the start's time went, from the runtime's start to the present.
+        var breakdown = r.StandardOutput.Split('\n').Where(l => l.Contains("Start-up phases (ms): ")).ToList();
+        Assert.Equal(phases ? 1 : 0, breakdown.Count);
+        if (phases)
+        {
+            Assert.Matches(@"Start-up phases \(ms\): runtime \d+, .*window and GL context \d+, .*draw \d+, .*present \d+; beside the game thread: .*game set-up \d+", breakdown[0]);
+        }
     }
 
     [SkippableFact]
