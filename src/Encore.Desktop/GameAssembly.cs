@@ -10,9 +10,8 @@ namespace Encore.Desktop;
 /// <summary>
 /// Puts the game together on a thread of its own while the window and its GL context open on the
 /// main thread: the world (log file, store, resources), the sound card (on a third thread) and the
-/// first scene. Nothing
-/// of it needs the window, and the window's start-up needs nothing of it, so the two take their
-/// time side by side; the game thread takes the world over once both are done.
+/// first scene. Nothing of it needs the window, and the window's start-up needs nothing of it, so
+/// the two take their time side by side; the game thread takes the world over once both are done.
 /// </summary>
 public sealed class GameAssembly
 {
