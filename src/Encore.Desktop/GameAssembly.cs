@@ -9,9 +9,9 @@ namespace Encore.Desktop;
 
 /// <summary>
 /// Puts the game together on a thread of its own while the window and its GL context open on the
-/// main thread: the world (log file, store, resources), the sound card (on a third thread) and the
-/// first scene. Nothing of it needs the window, and the window's start-up needs nothing of it, so
-/// the two take their time side by side; the game thread takes the world over once both are done.
+/// main thread: the world (log file, store, resources), the sound card and the first scene. Nothing
+/// of it needs the window, and the window's start-up needs nothing of it, so the two take their
+/// time side by side; the game thread takes the world over once both are done.
 /// </summary>
 public sealed class GameAssembly
 {
@@ -62,8 +62,11 @@ public sealed class GameAssembly
         });
         StartupPhases.Note("world", started);
         started = Stopwatch.GetTimestamp();
-        // The sound card opens beside the menu's set-up; it is connected to the mixer after it, before any frame.
-        var card = DesktopAudio.Open(world.Log);
+        // The card is open and fed before the menu is put together, as the window's own start had
+        // it: from its first buffer on, what it plays is the game's.
+        var audio = DesktopAudio.Start(world);
+        StartupPhases.Note("sound card", started);
+        started = Stopwatch.GetTimestamp();
         try
         {
             if (options.RenderTest)
@@ -77,13 +80,10 @@ public sealed class GameAssembly
         }
         catch
         {
-            card.GetAwaiter().GetResult().Output?.Dispose();
+            audio.Dispose();
             throw;
         }
         StartupPhases.Note("game set-up", started);
-        started = Stopwatch.GetTimestamp();
-        var audio = DesktopAudio.Attach(world, card.GetAwaiter().GetResult());
-        StartupPhases.Note("then waited for the sound card", started);
         return (world, audio);
     }
 }

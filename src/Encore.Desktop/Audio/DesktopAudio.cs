@@ -1,7 +1,6 @@
 using System.Globalization;
 using Encore.Engine;
 using Encore.Engine.Audio;
-using Encore.Engine.Logging;
 
 namespace Encore.Desktop.Audio;
 
@@ -20,48 +19,32 @@ public sealed class DesktopAudio : IDisposable
         this.output = output;
     }
 
-    /// <summary>
-    /// Starts opening the sound card on a thread of its own (the library's search for a device
-    /// takes tens of milliseconds), to be connected by <see cref="Attach"/>; opening writes nothing
-    /// to the log, whose lines belong to the game's thread.
-    /// </summary>
-    public static Task<Opened> Open(EngineLog log) => Task.Run(() =>
-    {
-        try
-        {
-            return new Opened(new OpenAlOutput(log), null);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
-        {
-            return new Opened(null, ex.Message);
-        }
-    });
-
-    /// <summary>Connects an opened sound card to the world's mixer, or, where none opened, lets the mixer run silent with one warning.</summary>
-    public static DesktopAudio Attach(World world, Opened opened)
+    /// <summary>Opens the sound card for the world's mixer.</summary>
+    public static DesktopAudio Start(World world)
     {
         var mixer = world.GetSystem<AudioMixerSystem>();
         // A full blocking collection would stop the sound thread with the rest; background
         // collections and short young ones leave it time to keep the queue filled.
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
-        if (opened.Output is not { } output)
+        try
         {
-            mixer.FallBackToNoDevice(opened.Failure ?? "no sound card");
+            var output = new OpenAlOutput(world.Log);
+            mixer.UseOutput(output);
+            world.Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up), sound thread {SchedulingText(output.Scheduling)}."));
+            if (output.RealTimeRefused is { } why)
+            {
+                world.Log.Info($"Real-time scheduling for the sound thread was refused ({why}); it runs {SchedulingText(output.Scheduling)} instead.");
+            }
+            return new DesktopAudio(mixer, output);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            mixer.FallBackToNoDevice(ex.Message);
             return new DesktopAudio(mixer, null);
         }
-        mixer.UseOutput(output);
-        world.Log.Info(string.Create(
-            CultureInfo.InvariantCulture,
-            $"Audio output: {AudioMixerSystem.DefaultSampleRate} Hz stereo, {OpenAlOutput.LatencyMs:0} ms queued (more while the machine is too busy to keep up), sound thread {SchedulingText(output.Scheduling)}."));
-        if (output.RealTimeRefused is { } why)
-        {
-            world.Log.Info($"Real-time scheduling for the sound thread was refused ({why}); it runs {SchedulingText(output.Scheduling)} instead.");
-        }
-        return new DesktopAudio(mixer, output);
     }
-
-    /// <summary>What opening the sound card gave: the output, or why there is none.</summary>
-    public sealed record Opened(OpenAlOutput? Output, string? Failure);
 
     private static string SchedulingText(SoundScheduling scheduling) => scheduling switch
     {
