@@ -32,6 +32,9 @@ mkdir -p dist
 publish() { # rid, output folder
   echo "== publishing $1 into $2"
   rm -rf "$2"
+  # A package is built from scratch: a reused clone's intermediate files from a build with other
+  # settings (culture data, precompiling) once gave a program that aborted at start.
+  rm -rf "src/Encore.Desktop/obj/Release/net10.0/$1" "src/Encore.Desktop/bin/Release/net10.0/$1"
   dotnet publish src/Encore.Desktop -p:PublishProfile="$1" -o "$2" -nologo -v:quiet
   if [ ! -f "$2/content/README.md" ]; then
     echo "package.sh: the $1 publish has no content folder beside the program." >&2
