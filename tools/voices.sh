@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Speaks the ending line and the hints in each language with espeak-ng and writes 32000 Hz mono
 # 16-bit WAV files to content/LocalizedAudio/ (base name + "_" + language code). The hints say the
-# same words as their texts in content/Localization/Game.csv. Run from anywhere inside the repository.
+# same words as their texts in content/Localization/Game.csv. Every line is brought to one loudness
+# with its peaks held under a ceiling by the synthesiser's voice leveller (Encore.Synth --voice), so
+# every line in every language is heard at one level. Run from anywhere inside the repository.
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -15,6 +17,9 @@ if ! command -v espeak-ng >/dev/null || ! command -v sox >/dev/null; then
     apt-get install -y -qq espeak-ng sox >/dev/null
 fi
 
+dotnet build "$root/tools/Encore.Synth" -c Release -v q -nologo >/dev/null
+level() { dotnet "$root/tools/Encore.Synth/bin/Release/net10.0/Encore.Synth.dll" --voice "$@"; }
+
 mkdir -p "$out"
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
@@ -22,10 +27,11 @@ trap 'rm -rf "$tmp"' EXIT
 speak() { # base-name language-file-suffix espeak-voice text
     local base="$1" name="$2" voice="$3" text="$4"
     espeak-ng -v "$voice+$variant" -s "$speed" -p "$pitch" -w "$tmp/$base-$name.wav" "$text"
-    # Resample, leave 3 dB of headroom and a short silence on both sides.
+    # Resample to the game's rate with a short silence on both sides, near full scale so that little
+    # is lost to the 16 bits before the leveller sets the loudness.
     # -R: the same dither on every run, so the files only change when the words or voice do.
-    sox -R "$tmp/$base-$name.wav" -r 32000 -c 1 -b 16 "$out/${base}_$name.wav" norm -3 pad 0.15 0.3
-    echo "$out/${base}_$name.wav: $(soxi -D "$out/${base}_$name.wav") s"
+    sox -R "$tmp/$base-$name.wav" -r 32000 -c 1 -b 16 "$tmp/$base-$name-32k.wav" norm -3 pad 0.15 0.3
+    level "$tmp/$base-$name-32k.wav" "$out/${base}_$name.wav"
 }
 
 speak Ending_Scene en en "Congratulations! You finished the tour!"

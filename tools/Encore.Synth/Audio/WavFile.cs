@@ -14,6 +14,9 @@ public static class WavFile
         return pcm;
     }
 
+    /// <summary>16-bit samples as the values -1 .. 1 they stand for (full scale 32768).</summary>
+    public static double[] ToSamples(short[] pcm) => pcm.Select(s => s / 32768.0).ToArray();
+
     public static byte[] Encode(short[] pcm, int rate)
     {
         var bytes = new byte[44 + pcm.Length * 2];

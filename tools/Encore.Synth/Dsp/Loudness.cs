@@ -8,18 +8,73 @@ namespace Encore.Synth.Dsp;
 /// </summary>
 public static class Loudness
 {
-    /// <summary>K-weighted loudness of a mono signal in dB (LKFS for one channel).</summary>
+    /// <summary>K-weighted loudness of a mono signal in dB (LKFS for one channel), over all of it.</summary>
     public static double Of(double[] samples, int rate)
+    {
+        var sum = 0.0;
+        foreach (var y in Weighted(samples, rate))
+        {
+            sum += y * y;
+        }
+        return Db(sum / Math.Max(1, samples.Length));
+    }
+
+    /// <summary>
+    /// The gated loudness of BS.1770 (LKFS for one channel): the mean square of 400 ms blocks every
+    /// 100 ms, leaving out blocks under -70 dB and then those 10 dB under the loudness of the rest.
+    /// A spoken line's pauses and the silence around it do not count, so two lines said at one level
+    /// measure alike whatever their length or pauses. Equal to <see cref="Of"/> on steady music.
+    /// A signal shorter than one block is measured whole.
+    /// </summary>
+    public static double Gated(double[] samples, int rate)
+    {
+        var weighted = Weighted(samples, rate);
+        var block = (int)Math.Round(0.4 * rate);
+        var step = block / 4;
+        if (weighted.Length < block)
+        {
+            return Of(samples, rate);
+        }
+
+        // A running sum of squares makes every block's mean square one subtraction.
+        var running = new double[weighted.Length + 1];
+        for (var i = 0; i < weighted.Length; i++)
+        {
+            running[i + 1] = running[i] + (weighted[i] * weighted[i]);
+        }
+
+        var blocks = new List<double>();
+        for (var start = 0; start + block <= weighted.Length; start += step)
+        {
+            blocks.Add((running[start + block] - running[start]) / block);
+        }
+
+        var loud = blocks.Where(z => Db(z) > AbsoluteGate).ToList();
+        if (loud.Count == 0)
+        {
+            return Db(0);
+        }
+
+        var relativeGate = Db(loud.Average()) - RelativeGate;
+        return Db(loud.Where(z => Db(z) > relativeGate).Average());
+    }
+
+    private const double AbsoluteGate = -70.0;
+    private const double RelativeGate = 10.0;
+
+    private static double Db(double meanSquare) => -0.691 + (10 * Math.Log10(Math.Max(meanSquare, 1e-20)));
+
+    /// <summary>The signal through the K-weighting: the shelf, then the high-pass.</summary>
+    private static double[] Weighted(double[] samples, int rate)
     {
         var shelf = Biquad.HighShelf(1681.974450955533, 3.999843853973347, 0.7071752369554196, rate);
         var highPass = Biquad.HighPass(38.13547087602444, 0.5003270373238773, rate);
-        var sum = 0.0;
-        foreach (var x in samples)
+        var weighted = new double[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
         {
-            var y = highPass.Process(shelf.Process(x));
-            sum += y * y;
+            weighted[i] = highPass.Process(shelf.Process(samples[i]));
         }
-        return -0.691 + (10 * Math.Log10(Math.Max(sum / Math.Max(1, samples.Length), 1e-20)));
+        return weighted;
     }
 
     /// <summary>A second-order filter in direct form I, by the audio cookbook's formulas.</summary>
