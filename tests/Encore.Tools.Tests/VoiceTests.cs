@@ -105,6 +105,13 @@ public class VoiceTests
         }
     }
 
+    [Fact]
+    public void A_silent_line_is_refused_instead_of_raised_to_noise()
+    {
+        var hiss = Enumerable.Range(0, Renderer.Rate).Select(i => (i % 2 == 0 ? 1 : -1) / 32768.0).ToArray();
+        Assert.Throws<InvalidDataException>(() => VoiceLevel.Level(hiss, Renderer.Rate));
+    }
+
     private static double[] Tone(double frequency, double amplitude, int length, int rate) =>
         Enumerable.Range(0, length).Select(i => amplitude * Math.Sin(2 * Math.PI * frequency * i / rate)).ToArray();
 }

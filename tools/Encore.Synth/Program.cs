@@ -68,7 +68,7 @@ try
             return 2;
     }
 }
-catch (Exception e) when (e is FormatException or IOException or KeyNotFoundException)
+catch (Exception e) when (e is FormatException or IOException or InvalidDataException or KeyNotFoundException)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

@@ -29,7 +29,14 @@ public static class VoiceLevel
     /// </summary>
     public static double[] Level(double[] samples, int rate)
     {
-        var gainDb = Target - Loudness.Gated(samples, rate);
+        var loudness = Loudness.Gated(samples, rate);
+        if (loudness < SilenceBelow)
+        {
+            // Raising silence to speech level would only make its noise loud.
+            throw new InvalidDataException($"the line is silent ({loudness:0} dB): nothing to level");
+        }
+
+        var gainDb = Target - loudness;
         var ceiling = Math.Pow(10, PeakCeiling / 20);
         var leveled = samples;
         for (var round = 0; round < 20; round++)
@@ -45,6 +52,8 @@ public static class VoiceLevel
 
         return leveled;
     }
+
+    private const double SilenceBelow = -70.0;
 
     private static double[] Scaled(double[] samples, double gainDb)
     {
