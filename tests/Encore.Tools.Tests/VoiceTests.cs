@@ -7,7 +7,7 @@ namespace Encore.Tools.Tests;
 
 public class VoiceTests
 {
-    /// <summary>The volume the menu plays its music at (the menu's layout).</summary>
+    /// <summary>The volume the menu and the runner play their music at (their layouts).</summary>
     private const double MenuMusicVolume = 0.8;
 
     private static readonly double ceiling = Math.Pow(10, VoiceLevel.PeakCeiling / 20);
@@ -44,13 +44,18 @@ public class VoiceTests
         }
     }
 
-    [Fact]
-    public void The_voices_sit_one_to_two_dB_above_the_menu_music_as_it_plays()
+    public static TheoryData<string> Songs() =>
+        [.. new[] { "Audio/Music/menu.wav" }.Concat(Directory.GetFiles(Repository.Content("Music"), "runner*.wav")
+            .Select(f => "Music/" + Path.GetFileName(f)).Order(StringComparer.Ordinal))];
+
+    [Theory]
+    [MemberData(nameof(Songs))]
+    public void The_voices_sit_one_to_two_dB_above_the_music_as_it_plays(string song)
     {
-        var (rate, pcm) = WavFile.Read(Repository.Content("Audio/Music/menu.wav"));
+        var (rate, pcm) = WavFile.Read(Repository.Content(song));
         var music = Loudness.Gated(WavFile.ToSamples(pcm), rate) + (20 * Math.Log10(MenuMusicVolume));
         var above = VoiceLevel.Target - music;
-        Assert.True(above is >= 1 and <= 2, $"the voices are {above:0.0} dB above the menu music ({music:0.0} dB)");
+        Assert.True(above is >= 1 and <= 2, $"the voices are {above:0.0} dB above {song} ({music:0.0} dB)");
     }
 
     /// <summary>

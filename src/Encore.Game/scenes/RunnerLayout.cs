@@ -13,6 +13,9 @@ internal static class RunnerLayout
 
     public const float FeetRadius = 0.5f;
 
+    /// <summary>The course's song plays a little under full, as the menu's does, so the spoken "tap to jump" stands over it.</summary>
+    public const float MusicVolume = 0.8f;
+
     public static Vector2 ChestSize { get; } = new(0.8f, 1f);
 
     public static Vector2 ChestOffset { get; } = new(0f, 0.8f);

@@ -52,6 +52,7 @@ public static class RunnerSceneBuilder
 
         var music = new SceneObject("Music").AddComponent<AudioPlayer>();
         music.OutputAudioMixerGroup = SoundSettings.Instance.Music;
+        music.Volume = RunnerLayout.MusicVolume;
         var hudControl = new RunnerHud { runnerScene = GameSetup.RunnerScene, menuScene = GameSetup.RunnerSelectScene, levelIndex = index };
         var backdrop = Backdrop(plan.Backdrop);
         var hud = new RunnerHudBuilder(world, darkSky: (0.3f * backdrop.R) + (0.59f * backdrop.G) + (0.11f * backdrop.B) < RunnerLayout.DarkSky);
