@@ -8,8 +8,9 @@ namespace Encore.Bench;
 
 /// <summary>
 /// One frame of 1,000, 10,000 or 100,000 running node tweens (the tween step alone, and a whole
-/// world frame around it) against a plain loop that evaluates the same eases and writes the values
-/// into an array (the cost floor of any tween system).
+/// world frame around it) against two plain loops that evaluate the same eases: one writes the
+/// values into an array (the cost floor of any tween system), the other into the same nodes the
+/// tweens move (the floor of any system that moves nodes, scattered over the heap as they are).
 /// </summary>
 [MemoryDiagnoser]
 public class TweenAdvanceBenchmark
@@ -22,6 +23,7 @@ public class TweenAdvanceBenchmark
     private Vector3[] starts = [];
     private Vector3[] ends = [];
     private Vector3[] values = [];
+    private SceneNode[] nodes = [];
     private World world = null!;
     private TweenSystem system = null!;
     private float plainTime;
@@ -36,11 +38,13 @@ public class TweenAdvanceBenchmark
         starts = new Vector3[Count];
         ends = new Vector3[Count];
         values = new Vector3[Count];
+        nodes = new SceneNode[Count];
         world = new World();
         system = world.GetSystem<TweenSystem>();
         for (var i = 0; i < Count; i++)
         {
             var node = new SceneObject($"n{i}").Node;
+            nodes[i] = node;
             var ease = easesUsed[i % easesUsed.Length];
             eases[i] = ease;
             ends[i] = new Vector3(i, 100, 0);
@@ -59,6 +63,17 @@ public class TweenAdvanceBenchmark
         {
             var e = Eases.Evaluate(eases[i], plainTime, eases[i] == Ease.Flash ? 2f : Eases.DefaultOvershoot);
             values[i] = starts[i] + ((ends[i] - starts[i]) * e);
+        }
+    }
+
+    [Benchmark]
+    public void PlainEaseIntoNodes()
+    {
+        plainTime = (plainTime + FrameSeconds) % 1f;
+        for (var i = 0; i < Count; i++)
+        {
+            var e = Eases.Evaluate(eases[i], plainTime, eases[i] == Ease.Flash ? 2f : Eases.DefaultOvershoot);
+            nodes[i].LocalPosition = starts[i] + ((ends[i] - starts[i]) * e);
         }
     }
 

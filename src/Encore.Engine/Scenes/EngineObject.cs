@@ -8,8 +8,27 @@ namespace Encore.Engine.Scenes;
 /// </summary>
 public abstract class EngineObject
 {
+    private static int destroyedCount;
+
     /// <summary>True once the destruction has been carried out.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            field = value;
+            if (value)
+            {
+                Interlocked.Increment(ref destroyedCount);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever any object is destroyed, so a system holding many targets (the tweens) can
+    /// skip looking at each of them on the frames when nothing was destroyed.
+    /// </summary>
+    internal static int DestroyedCount => Volatile.Read(ref destroyedCount);
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

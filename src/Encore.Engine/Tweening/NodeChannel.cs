@@ -1,7 +1,7 @@
 namespace Encore.Engine.Tweening;
 
 /// <summary>Which value of its target a value tween reads and writes.</summary>
-internal enum NodeChannel
+internal enum NodeChannel : byte
 {
     /// <summary>A value reached through a getter and a setter.</summary>
     Property,

@@ -5,7 +5,9 @@ namespace Encore.Engine.Tweening;
 /// <summary>
 /// What tweens and sequences share: a start delay, a duration, restarting loops, the time source,
 /// a completion action and a target. Instances are pooled by their <see cref="TweenSystem"/>; the
-/// version changes whenever one ends, so stale handles see it as no longer active.
+/// version changes whenever one ends, so stale handles see it as no longer active. While it runs
+/// free (not as a part) it has a slot in its system's packed slot array: every change of what the
+/// frame step reads tells the slot (<see cref="Touch"/>).
 /// </summary>
 internal abstract class Playable
 {
@@ -17,10 +19,32 @@ internal abstract class Playable
 
     internal int Version { get; private set; }
 
-    internal bool Alive { get; private set; }
+    /// <summary>Index in the system's slot array; -1 without one (a part, or pooled).</summary>
+    internal int Slot { get; set; } = -1;
 
-    /// <summary>The sequence this belongs to; a part never runs on its own.</summary>
-    internal SequenceTween? Parent { get; set; }
+    internal bool Alive
+    {
+        get;
+        private set
+        {
+            field = value;
+            Touch();
+        }
+    }
+
+    /// <summary>The sequence this belongs to; a part never runs on its own, so it gives up its slot.</summary>
+    internal SequenceTween? Parent
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null)
+            {
+                LeaveSlot();
+            }
+        }
+    }
 
     internal long CreatedFrame { get; private set; }
 
@@ -31,19 +55,51 @@ internal abstract class Playable
 
     internal float Delay { get; set; }
 
-    internal float Duration { get; set; }
+    internal float Duration
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
     /// <summary>Passes to play; -1 repeats for ever.</summary>
     internal int Loops { get; set; } = 1;
 
-    internal bool Unscaled { get; set; }
+    internal bool Unscaled
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
-    internal bool Paused { get; set; }
+    internal bool Paused
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
     internal Action? Done { get; set; }
 
     /// <summary>True once the start values were taken (after the delay, or set explicitly).</summary>
-    internal bool Begun { get; set; }
+    internal bool Begun
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
     /// <summary>As a part: the completion action already ran in the current pass of the sequence.</summary>
     internal bool FinishedThisPass { get; set; }
@@ -83,13 +139,46 @@ internal abstract class Playable
             SceneNode n => n.Object,
             _ => null,
         };
+        Touch();
     }
 
-    /// <summary>Seconds into the current pass.</summary>
+    /// <summary>Tells the slot that something the frame step reads has changed.</summary>
+    internal void Touch()
+    {
+        if (Slot >= 0)
+        {
+            System.Touch(Slot);
+        }
+    }
+
+    /// <summary>Gives up the slot, keeping the position into the pass here.</summary>
+    internal void LeaveSlot()
+    {
+        if (Slot < 0)
+        {
+            return;
+        }
+        var p = System.PositionAt(Slot);
+        System.Vacate(Slot);
+        Slot = -1;
+        position = p;
+    }
+
+    /// <summary>Seconds into the current pass; kept in the slot while there is one.</summary>
     protected float PassPosition
     {
-        get => position;
-        set => position = value;
+        get => Slot >= 0 ? System.PositionAt(Slot) : position;
+        set
+        {
+            if (Slot >= 0)
+            {
+                System.SetPositionAt(Slot, value);
+            }
+            else
+            {
+                position = value;
+            }
+        }
     }
 
     /// <summary>Advances a free tween or sequence by the frame's delta.</summary>
@@ -115,8 +204,8 @@ internal abstract class Playable
                 return;
             }
         }
-        position += dt;
-        while (position >= Duration)
+        PassPosition += dt;
+        while (PassPosition >= Duration)
         {
             Render(Duration);
             if (Version != v)
@@ -129,14 +218,14 @@ internal abstract class Playable
                 Finish();
                 return;
             }
-            position = Duration > 0f ? position - Duration : 0f;
+            PassPosition = Duration > 0f ? PassPosition - Duration : 0f;
             Rewind();
             if (Duration <= 0f)
             {
                 return;
             }
         }
-        Render(position);
+        Render(PassPosition);
     }
 
     /// <summary>Renders a part of a sequence at a time measured from where the sequence placed it.</summary>
@@ -190,7 +279,7 @@ internal abstract class Playable
     internal void RestartMotion()
     {
         waited = Delay;
-        position = 0f;
+        PassPosition = 0f;
         passes = 0;
         Begun = true;
         FinishedThisPass = false;
@@ -205,7 +294,7 @@ internal abstract class Playable
         }
         Alive = false;
         Version++;
-        System.NoteEnded();
+        System.NoteEnded(this);
         OnEnded();
     }
 

@@ -1,3 +1,5 @@
+using Encore.Engine.Scenes;
+
 namespace Encore.Engine.Tweening;
 
 /// <summary>
@@ -6,16 +8,28 @@ namespace Encore.Engine.Tweening;
 /// callbacks run inside that advance. A tween made during a frame first advances in the next one.
 /// Tweens and sequences are pooled, so a frame allocates nothing once the pools are warm.
 /// Reach it through <see cref="Tweens"/> or the scene node extensions in <see cref="SceneNodeTweens"/>.
+/// <para>
+/// Free tweens and sequences each hold a slot in packed arrays, in the order they were made (which
+/// is the order they advance in). A slot given up (the tween ended, or became a part of a
+/// sequence) stays empty until a quarter of the slots are empty; then the arrays are closed up,
+/// keeping the order.
+/// </para>
 /// </summary>
-public sealed class TweenSystem : WorldSystem
+public sealed partial class TweenSystem : WorldSystem
 {
-    private readonly List<Playable> running = [];
     private readonly Stack<ValueTween> tweenPool = new();
     private readonly Stack<SequenceTween> sequencePool = new();
     private readonly Dictionary<Type, Stack<PropertyAccess>> accessPools = [];
 
-    // Set when a tween was added or ended: only then has the running list anything to drop.
-    private bool listChanged;
+    // Ended since the last tidy-up, with the version they ended at (a reused instance has another).
+    private readonly List<(Playable Item, int Version)> ended = [];
+
+    private TweenSlot[] slots = new TweenSlot[64];
+    private Playable?[] items = new Playable?[64];
+    private SceneNode?[] nodes = new SceneNode?[64];
+    private EngineObject?[] owners = new EngineObject?[64];
+    private int count;
+    private int empties;
 
     /// <summary>Free tweens and sequences that are still playing (parts of sequences not counted).</summary>
     public int ActiveCount
@@ -23,9 +37,9 @@ public sealed class TweenSystem : WorldSystem
         get
         {
             var n = 0;
-            foreach (var p in running)
+            for (var i = 0; i < count; i++)
             {
-                if (p.Alive && p.Parent is null)
+                if (items[i] is { Alive: true, Parent: null })
                 {
                     n++;
                 }
@@ -47,11 +61,10 @@ public sealed class TweenSystem : WorldSystem
         }
         var n = 0;
         // Completion actions may add tweens; those are not looked at.
-        var count = running.Count;
-        for (var i = 0; i < count; i++)
+        var upTo = count;
+        for (var i = 0; i < upTo; i++)
         {
-            var p = running[i];
-            if (!p.Alive || p.Parent is not null)
+            if (items[i] is not { Alive: true, Parent: null } p)
             {
                 continue;
             }
@@ -75,49 +88,23 @@ public sealed class TweenSystem : WorldSystem
         return n;
     }
 
-    protected internal override void OnTweens(float scaledDelta, float unscaledDelta)
-    {
-        var frame = World.Time.FrameCount;
-        var count = running.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var p = running[i];
-            if (!p.Alive || p.Parent is not null || p.Paused || p.CreatedFrame == frame)
-            {
-                continue;
-            }
-            try
-            {
-                var dt = p.Unscaled ? unscaledDelta : scaledDelta;
-                if (p is not ValueTween t || !t.StepWithinPass(dt))
-                {
-                    p.Advance(dt);
-                }
-            }
-            catch (Exception ex)
-            {
-                World.Log.Error($"A tween failed and was stopped: {ex}");
-                p.End();
-            }
-        }
-        Compact();
-    }
-
     protected internal override void OnShutdown()
     {
-        foreach (var p in running)
+        for (var i = 0; i < count; i++)
         {
-            p.End();
+            items[i]?.End();
         }
-        Compact();
+        if (!stepping)
+        {
+            Tidy();
+        }
     }
 
     internal ValueTween RentTween(object? target)
     {
         var t = tweenPool.Count > 0 ? tweenPool.Pop() : new ValueTween();
         t.Open(this, target, World.Time.FrameCount);
-        running.Add(t);
-        listChanged = true;
+        Append(t);
         return t;
     }
 
@@ -126,8 +113,7 @@ public sealed class TweenSystem : WorldSystem
         var s = sequencePool.Count > 0 ? sequencePool.Pop() : new SequenceTween();
         s.Open(this, null, World.Time.FrameCount);
         s.Setup();
-        running.Add(s);
-        listChanged = true;
+        Append(s);
         return s;
     }
 
@@ -153,7 +139,32 @@ public sealed class TweenSystem : WorldSystem
         pool.Push(access);
     }
 
-    internal void NoteEnded() => listChanged = true;
+    internal void NoteEnded(Playable p) => ended.Add((p, p.Version));
+
+    internal float PositionAt(int slot) => slots[slot].position;
+
+    internal void SetPositionAt(int slot, float value) => slots[slot].position = value;
+
+    /// <summary>Something the frame step reads of the slot's tween changed: it takes the full step next time.</summary>
+    internal void Touch(int slot)
+    {
+        slots[slot].flags = SlotFlags.None;
+        if (slot > stepAt)
+        {
+            // A slot further on in the block being stepped may already have been worked out.
+            preparedStale = true;
+        }
+    }
+
+    /// <summary>Empties a slot; the tween that held it no longer refers to it.</summary>
+    internal void Vacate(int slot)
+    {
+        Touch(slot);
+        items[slot] = null;
+        nodes[slot] = null;
+        owners[slot] = null;
+        empties++;
+    }
 
     internal void Recycle(Playable p)
     {
@@ -161,6 +172,7 @@ public sealed class TweenSystem : WorldSystem
         {
             return;
         }
+        p.LeaveSlot();
         p.Clear();
         p.Pooled = true;
         switch (p)
@@ -191,31 +203,64 @@ public sealed class TweenSystem : WorldSystem
         }
     }
 
-    private void Compact()
+    private void Append(Playable p)
     {
-        if (!listChanged)
+        if (count == items.Length)
         {
-            return;
+            var size = count * 2;
+            Array.Resize(ref slots, size);
+            Array.Resize(ref items, size);
+            Array.Resize(ref nodes, size);
+            Array.Resize(ref owners, size);
         }
-        listChanged = false;
-        var w = 0;
-        for (var r = 0; r < running.Count; r++)
+        slots[count] = default;
+        items[count] = p;
+        p.Slot = count;
+        count++;
+    }
+
+    /// <summary>Recycles what ended (parts are their sequence's to recycle) and closes up the slots when a quarter are empty.</summary>
+    private void Tidy()
+    {
+        for (var i = 0; i < ended.Count; i++)
         {
-            var p = running[r];
-            if (p.Parent is not null || p.Pooled)
+            var (p, version) = ended[i];
+            if (p.Version != version || p.Alive || p.Pooled)
             {
-                // A part is owned by its sequence, which recycles it.
                 continue;
             }
-            if (p.Alive)
-            {
-                running[w++] = p;
-            }
-            else
+            p.LeaveSlot();
+            if (p.Parent is null)
             {
                 Recycle(p);
             }
         }
-        running.RemoveRange(w, running.Count - w);
+        ended.Clear();
+        if (empties == 0 || empties * 4 < count)
+        {
+            return;
+        }
+        var w = 0;
+        for (var r = 0; r < count; r++)
+        {
+            if (items[r] is not { } p)
+            {
+                continue;
+            }
+            if (r != w)
+            {
+                slots[w] = slots[r];
+                items[w] = p;
+                nodes[w] = nodes[r];
+                owners[w] = owners[r];
+                p.Slot = w;
+            }
+            w++;
+        }
+        Array.Clear(items, w, count - w);
+        Array.Clear(nodes, w, count - w);
+        Array.Clear(owners, w, count - w);
+        count = w;
+        empties = 0;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Encore.Engine.Mathematics;
 using Encore.Engine.Scenes;
 
 namespace Encore.Engine.Tweening;
@@ -21,18 +20,62 @@ internal sealed class ValueTween : Playable
 
     internal Vector3 Axis { get; private set; }
 
-    internal Ease Ease { get; set; }
+    internal Ease Ease
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
-    internal float EaseA { get; set; }
+    internal float EaseA
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
-    internal float EaseB { get; set; }
+    internal float EaseB
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
-    internal bool Relative { get; set; }
+    internal bool Relative
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
-    internal bool Snap { get; set; }
+    internal bool Snap
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
     /// <summary>True when the start value was given rather than read when the tween begins.</summary>
     internal bool HasStart { get; private set; }
+
+    internal Vector4 StartValue => start;
+
+    internal Vector4 EndValue => end;
 
     internal void Setup(NodeChannel channel, SceneNode? node, PropertyAccess? access, Vector4 endValue, float duration, Vector3 axis = default)
     {
@@ -49,6 +92,7 @@ internal sealed class ValueTween : Playable
         Relative = false;
         Snap = false;
         HasStart = false;
+        Touch();
     }
 
     /// <summary>Gives the start value and applies it at once.</summary>
@@ -56,6 +100,7 @@ internal sealed class ValueTween : Playable
     {
         start = Spread(value);
         HasStart = true;
+        Touch();
         if (Channel == NodeChannel.Turn && Node is not null)
         {
             baseRotation = Node.LocalRotation;
@@ -70,6 +115,7 @@ internal sealed class ValueTween : Playable
     internal void ChangeValues(Vector4 newStart, Vector4 newEnd)
     {
         end = Spread(newEnd);
+        Touch();
         SetStart(newStart);
         AdjustRotationEnd();
         RestartMotion();
@@ -81,23 +127,6 @@ internal sealed class ValueTween : Playable
         Access = null;
         Node = null;
         base.Clear();
-    }
-
-    /// <summary>
-    /// The common step of a running tween: when the step stays within the current pass, moves on
-    /// and shows the value at once, as <see cref="Playable.Advance"/> would; false (nothing done)
-    /// when the step begins, ends or loops the pass, or the target is gone, which Advance handles.
-    /// </summary>
-    internal bool StepWithinPass(float dt)
-    {
-        var next = PassPosition + dt;
-        if (!Begun || !(next < Duration) || TargetGone)
-        {
-            return false;
-        }
-        PassPosition = next;
-        Render(next);
-        return true;
     }
 
     protected override void BeginValues()
@@ -115,6 +144,7 @@ internal sealed class ValueTween : Playable
             end += start;
         }
         AdjustRotationEnd();
+        Touch();
     }
 
     protected override void Render(float time)
@@ -128,6 +158,9 @@ internal sealed class ValueTween : Playable
         }
         Write(v);
     }
+
+    /// <summary>Writes a value the frame step worked out from the slot.</summary>
+    internal void WriteValue(Vector4 v) => Write(v);
 
     protected internal override void Rewind()
     {
@@ -167,67 +200,20 @@ internal sealed class ValueTween : Playable
         }
     }
 
-    private Vector4 Read()
-    {
-        var n = Node;
-        switch (Channel)
-        {
-            case NodeChannel.Property:
-                return Access!.Read();
-            case NodeChannel.Position:
-                return new Vector4(n!.Position, 0f);
-            case NodeChannel.LocalPosition:
-                return new Vector4(n!.LocalPosition, 0f);
-            case NodeChannel.LocalX:
-                return new Vector4(n!.LocalPosition.X, 0f, 0f, 0f);
-            case NodeChannel.LocalY:
-                return new Vector4(n!.LocalPosition.Y, 0f, 0f, 0f);
-            case NodeChannel.Scale:
-            case NodeChannel.UniformScale:
-                return new Vector4(n!.LocalScale, 0f);
-            case NodeChannel.ScaleY:
-                return new Vector4(n!.LocalScale.Y, 0f, 0f, 0f);
-            case NodeChannel.LocalEuler:
-            case NodeChannel.LocalEulerFull:
-                return new Vector4(n!.LocalEulerAngles, 0f);
-            default:
-                return Vector4.Zero;
-        }
-    }
+    private Vector4 Read() => Channel == NodeChannel.Property ? Access!.Read() : NodeChannels.Read(Node!, Channel);
 
     private void Write(Vector4 v)
     {
-        var n = Node;
         switch (Channel)
         {
             case NodeChannel.Property:
                 Access!.Write(v);
                 break;
-            case NodeChannel.Position:
-                n!.Position = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case NodeChannel.LocalPosition:
-                n!.LocalPosition = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case NodeChannel.LocalX:
-                n!.LocalPosition = n.LocalPosition with { X = v.X };
-                break;
-            case NodeChannel.LocalY:
-                n!.LocalPosition = n.LocalPosition with { Y = v.X };
-                break;
-            case NodeChannel.Scale:
-            case NodeChannel.UniformScale:
-                n!.LocalScale = new Vector3(v.X, v.Y, v.Z);
-                break;
-            case NodeChannel.ScaleY:
-                n!.LocalScale = n.LocalScale with { Y = v.X };
-                break;
-            case NodeChannel.LocalEuler:
-            case NodeChannel.LocalEulerFull:
-                n!.LocalRotation = Euler.ToQuaternion(new Vector3(v.X, v.Y, v.Z));
-                break;
             case NodeChannel.Turn:
-                n!.LocalRotation = baseRotation * Quaternion.CreateFromAxisAngle(Axis, v.X * ToRadians);
+                Node!.LocalRotation = baseRotation * Quaternion.CreateFromAxisAngle(Axis, v.X * ToRadians);
+                break;
+            default:
+                NodeChannels.Write(Node!, Channel, v);
                 break;
         }
     }
