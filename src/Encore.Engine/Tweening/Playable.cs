@@ -66,7 +66,15 @@ internal abstract class Playable
     }
 
     /// <summary>Passes to play; -1 repeats for ever.</summary>
-    internal int Loops { get; set; } = 1;
+    internal int Loops
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    } = 1;
 
     internal bool Unscaled
     {
@@ -159,9 +167,28 @@ internal abstract class Playable
             return;
         }
         var p = System.PositionAt(Slot);
+        var n = System.PassesAt(Slot);
         System.Vacate(Slot);
         Slot = -1;
         position = p;
+        passes = n;
+    }
+
+    /// <summary>Passes played; kept in the slot while there is one.</summary>
+    private int Passes
+    {
+        get => Slot >= 0 ? System.PassesAt(Slot) : passes;
+        set
+        {
+            if (Slot >= 0)
+            {
+                System.SetPassesAt(Slot, value);
+            }
+            else
+            {
+                passes = value;
+            }
+        }
     }
 
     /// <summary>Seconds into the current pass; kept in the slot while there is one.</summary>
@@ -212,8 +239,8 @@ internal abstract class Playable
             {
                 return;
             }
-            passes++;
-            if (Loops >= 0 && passes >= Loops)
+            Passes++;
+            if (Loops >= 0 && Passes >= Loops)
             {
                 Finish();
                 return;
@@ -280,7 +307,7 @@ internal abstract class Playable
     {
         waited = Delay;
         PassPosition = 0f;
-        passes = 0;
+        Passes = 0;
         Begun = true;
         FinishedThisPass = false;
     }

@@ -11,13 +11,17 @@ internal enum SlotFlags : byte
     Fast = 1,
     Unscaled = 2,
     Snap = 4,
+
+    /// <summary>Loops for ever: a pass that ends starts the next one at once.</summary>
+    Forever = 8,
 }
 
 /// <summary>
 /// What the frame step needs of one running tween or sequence, kept packed in the system's slot
-/// array so that stepping many tweens reads memory in order. The position into the pass lives only
-/// here while the tween has a slot; the rest are copies of the tween's settings, taken again after
-/// any change (a change clears <see cref="SlotFlags.Fast"/>, so the tween takes the full step once).
+/// array so that stepping many tweens reads memory in order: copies of the tween's settings, taken
+/// again after any change (a change clears <see cref="SlotFlags.Fast"/>, so the tween takes the full
+/// step once). The position into the pass, the one value a frame changes, lives beside the slots
+/// in an array of its own, so that the slots are only read and the written array stays small.
 /// </summary>
 internal struct TweenSlot
 {
@@ -26,7 +30,9 @@ internal struct TweenSlot
     /// <summary>End minus start.</summary>
     public Vector4 delta;
 
-    public float position;
+    /// <summary>Passes played (kept here, not copied, while the tween has the slot).</summary>
+    public int passes;
+
     public float duration;
     public float easeA;
     public float easeB;

@@ -5,9 +5,10 @@ namespace Encore.Engine.Tweening;
 
 /// <summary>
 /// The frame step. The slots are stepped in blocks: first every slot of the block whose step stays
-/// within its pass works out its value from the packed slot alone (no tween, target or node is
-/// read), then the block is walked in order, writing those values and giving every other slot the
-/// full step (begin, loop, finish, pause, a changed setting). So writes and completion actions keep
+/// within its pass, or ends a pass of a tween looping for ever and stays within the next one, works
+/// out its value from the packed slot alone (no tween, target or node is read), then the block is
+/// walked in order, writing those values and giving every other slot the full step (begin, finish,
+/// pause, a changed setting). So writes and completion actions keep
 /// the order the tweens were made in; when a completion action or a write changes a slot further on
 /// in the block, the rest of the block is worked out again.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed partial class TweenSystem
 
     private readonly Vector4[] blockValues = new Vector4[Block];
     private readonly float[] blockPositions = new float[Block];
-    private readonly bool[] blockReady = new bool[Block];
+    private readonly Plan[] blockPlans = new Plan[Block];
 
     private bool stepping;
 
@@ -69,11 +70,16 @@ public sealed partial class TweenSystem
                 {
                     stepAt = i;
                     var k = i - from;
-                    if (blockReady[k])
+                    var plan = blockPlans[k];
+                    if (plan == Plan.Within)
                     {
                         // Read through the fields: a write may run code that adds tweens and grows the arrays.
-                        slots[i].position = blockPositions[k];
+                        positions[i] = blockPositions[k];
                         Write(i, blockValues[k]);
+                    }
+                    else if (plan == Plan.NextPass)
+                    {
+                        StartNextPass(i, k);
                     }
                     else if (items[i] is { } p)
                     {
@@ -101,33 +107,69 @@ public sealed partial class TweenSystem
     private void Prepare(int blockStart, int start, int to, float scaledDelta, float unscaledDelta)
     {
         var s = slots;
+        var at = positions;
         var values = blockValues;
-        var positions = blockPositions;
-        var ready = blockReady;
+        var nextAt = blockPositions;
+        var plans = blockPlans;
         for (var j = start; j < to; j++)
         {
             var k = j - blockStart;
             ref var slot = ref s[j];
-            ready[k] = false;
+            plans[k] = Plan.Full;
             if ((slot.flags & SlotFlags.Fast) == 0 || (lookAtTargets && owners[j] is { IsDestroyed: true }))
             {
                 continue;
             }
-            var next = slot.position + ((slot.flags & SlotFlags.Unscaled) != 0 ? unscaledDelta : scaledDelta);
-            if (!(next < slot.duration))
+            var next = at[j] + ((slot.flags & SlotFlags.Unscaled) != 0 ? unscaledDelta : scaledDelta);
+            if (next < slot.duration)
+            {
+                plans[k] = Plan.Within;
+            }
+            else if ((slot.flags & SlotFlags.Forever) != 0 && next - slot.duration < slot.duration)
+            {
+                next -= slot.duration;
+                plans[k] = Plan.NextPass;
+            }
+            else
             {
                 continue;
             }
-            var e = Eases.Evaluate(slot.ease, next / slot.duration, slot.easeA, slot.easeB);
-            var v = slot.start + (slot.delta * e);
-            if ((slot.flags & SlotFlags.Snap) != 0)
-            {
-                v = new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
-            }
-            values[k] = v;
-            positions[k] = next;
-            ready[k] = true;
+            values[k] = ValueAt(in slot, next / slot.duration);
+            nextAt[k] = next;
         }
+    }
+
+    /// <summary>The value at progress t, as the tween itself shows it.</summary>
+    private static Vector4 ValueAt(in TweenSlot slot, float t)
+    {
+        var v = slot.start + (slot.delta * Eases.Evaluate(slot.ease, t, slot.easeA, slot.easeB));
+        if ((slot.flags & SlotFlags.Snap) != 0)
+        {
+            v = new Vector4(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
+        }
+        return v;
+    }
+
+    /// <summary>
+    /// Ends a pass of a tween looping for ever and moves on into the next, writing what the full step
+    /// writes: the end, the start, then the value. A write that changes the tween (its node's change
+    /// handler stopped it, say) leaves the rest to the tween's next full step.
+    /// </summary>
+    private void StartNextPass(int i, int k)
+    {
+        Write(i, ValueAt(in slots[i], 1f));
+        if ((slots[i].flags & SlotFlags.Fast) == 0)
+        {
+            return;
+        }
+        slots[i].passes++;
+        positions[i] = blockPositions[k];
+        Write(i, slots[i].start);
+        if ((slots[i].flags & SlotFlags.Fast) == 0)
+        {
+            return;
+        }
+        Write(i, blockValues[k]);
     }
 
     private void Write(int i, Vector4 v)
@@ -174,8 +216,17 @@ public sealed partial class TweenSystem
         slot.channel = t.Channel;
         slot.flags = SlotFlags.Fast
             | (t.Unscaled ? SlotFlags.Unscaled : SlotFlags.None)
-            | (t.Snap ? SlotFlags.Snap : SlotFlags.None);
+            | (t.Snap ? SlotFlags.Snap : SlotFlags.None)
+            | (t.Loops < 0 ? SlotFlags.Forever : SlotFlags.None);
         nodes[i] = t.Node;
         owners[i] = t.Owner;
+    }
+
+    /// <summary>What the walk over a block does with a slot.</summary>
+    private enum Plan : byte
+    {
+        Full,
+        Within,
+        NextPass,
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class TweenSystem : WorldSystem
     private readonly List<(Playable Item, int Version)> ended = [];
 
     private TweenSlot[] slots = new TweenSlot[64];
+    private float[] positions = new float[64];
     private Playable?[] items = new Playable?[64];
     private SceneNode?[] nodes = new SceneNode?[64];
     private EngineObject?[] owners = new EngineObject?[64];
@@ -141,9 +142,13 @@ public sealed partial class TweenSystem : WorldSystem
 
     internal void NoteEnded(Playable p) => ended.Add((p, p.Version));
 
-    internal float PositionAt(int slot) => slots[slot].position;
+    internal float PositionAt(int slot) => positions[slot];
 
-    internal void SetPositionAt(int slot, float value) => slots[slot].position = value;
+    internal void SetPositionAt(int slot, float value) => positions[slot] = value;
+
+    internal int PassesAt(int slot) => slots[slot].passes;
+
+    internal void SetPassesAt(int slot, int value) => slots[slot].passes = value;
 
     /// <summary>Something the frame step reads of the slot's tween changed: it takes the full step next time.</summary>
     internal void Touch(int slot)
@@ -209,11 +214,13 @@ public sealed partial class TweenSystem : WorldSystem
         {
             var size = count * 2;
             Array.Resize(ref slots, size);
+            Array.Resize(ref positions, size);
             Array.Resize(ref items, size);
             Array.Resize(ref nodes, size);
             Array.Resize(ref owners, size);
         }
         slots[count] = default;
+        positions[count] = 0f;
         items[count] = p;
         p.Slot = count;
         count++;
@@ -250,6 +257,7 @@ public sealed partial class TweenSystem : WorldSystem
             if (r != w)
             {
                 slots[w] = slots[r];
+                positions[w] = positions[r];
                 items[w] = p;
                 nodes[w] = nodes[r];
                 owners[w] = owners[r];

@@ -145,6 +145,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_looping_tween_writes_end_start_and_new_value_when_a_pass_ends_and_a_count_set_later_counts_the_passes_played()
+    {
+        var writes = new List<float>();
+        Node.Changed += () => writes.Add(Node.LocalPosition.X);
+        var t = Node.TweenLocalX(8f, 0.3125f).WithEase(Ease.Linear).Looping();
+        host.Step(6);
+        Assert.Equal([3.2f, 6.4f, 8f, 0f, 1.6f, 4.8f, 8f, 0f, 0f, 3.2f], writes, (a, b) => MathF.Abs(a - b) < 1e-4f);
+
+        // Two passes played; the third ends two frames on.
+        t.Looping(3);
+        host.Step();
+        Assert.True(t.IsAlive);
+        host.Step();
+        Assert.False(t.IsAlive);
+        Assert.Equal(8f, Node.LocalPosition.X);
+    }
+
+    [Fact]
     public void Retarget_restarts_from_the_new_start_keeping_the_duration()
     {
         var t = Node.TweenLocalX(10f, 0.5f).WithEase(Ease.Linear).WithDelay(0.25f);
