@@ -23,6 +23,7 @@ internal static class NodeChannels
     };
 
     /// <summary>Writes every channel but a property and a turn, which need their tween's own data.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal static void Write(SceneNode n, NodeChannel channel, Vector4 v)
     {
         switch (channel)

@@ -8,9 +8,9 @@ namespace Encore.Engine.Tweening;
 /// within its pass, or ends a pass of a tween looping for ever and stays within the next one, works
 /// out its value from the packed slot alone (no tween, target or node is read), then the block is
 /// walked in order, writing those values and giving every other slot the full step (begin, finish,
-/// pause, a changed setting). So writes and completion actions keep
-/// the order the tweens were made in; when a completion action or a write changes a slot further on
-/// in the block, the rest of the block is worked out again.
+/// pause, a changed setting). So writes and completion actions keep the order the tweens were made
+/// in; when a completion action or a write changes a slot further on in the block, the rest of the
+/// block is worked out again.
 /// </summary>
 public sealed partial class TweenSystem
 {
@@ -22,8 +22,10 @@ public sealed partial class TweenSystem
 
     private bool stepping;
 
-    // The slot being stepped (none outside the step), and whether a slot after it was touched.
+    // The slot being stepped (none outside the step), the end of its block, and whether a slot
+    // between them was touched.
     private int stepAt = int.MaxValue;
+    private int blockEnd;
     private bool preparedStale;
 
     // Seen at the last look; targets are looked at only after something was destroyed.
@@ -60,6 +62,7 @@ public sealed partial class TweenSystem
 
     private void StepBlock(int from, int to, float scaledDelta, float unscaledDelta, long frame)
     {
+        blockEnd = to;
         Prepare(from, from, to, scaledDelta, unscaledDelta);
         var i = from;
         while (i < to)
@@ -103,7 +106,7 @@ public sealed partial class TweenSystem
         }
     }
 
-    /// <summary>Works out the values of the slots in [start, to) whose step stays within their pass.</summary>
+    /// <summary>Plans the slots in [start, to) and works out the values of those that need no full step.</summary>
     private void Prepare(int blockStart, int start, int to, float scaledDelta, float unscaledDelta)
     {
         var s = slots;
@@ -172,6 +175,7 @@ public sealed partial class TweenSystem
         Write(i, blockValues[k]);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Write(int i, Vector4 v)
     {
         var channel = slots[i].channel;

@@ -154,7 +154,7 @@ public sealed partial class TweenSystem : WorldSystem
     internal void Touch(int slot)
     {
         slots[slot].flags = SlotFlags.None;
-        if (slot > stepAt)
+        if (slot > stepAt && slot < blockEnd)
         {
             // A slot further on in the block being stepped may already have been worked out.
             preparedStale = true;
