@@ -149,12 +149,7 @@ public sealed class KeyReachTests : IDisposable
         Assert.False(corner.IsOpen);
 
         // The songs' bin: a short A keeps the song, a held A throws it away; A on the picture plays it.
-        child.Tap("MenuCanvas/MainScreen/BtnTurne");
-        child.WaitForScreen("TurneIntro");
-        child.Rest(1.5);
-        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
-        child.WaitForScreen("SelectLevel", 8);
-        child.Rest(1);
+        StageEntry.ToLevelSelection(child);
         child.Tap("StageUI/SelectLevel/BtnSongs");
         var shelf = child.Find("StageUI/SelectLevel/SongShelf").GetComponent<SongShelf>()!;
         FocusOn(child, "Picture");
@@ -198,13 +193,7 @@ public sealed class KeyReachTests : IDisposable
             File.WriteAllBytes(Path.Combine(songs, MySongs.FileName(1, n)), WavWriter.Write(new float[2 * 44100], 2, 44100));
         }
         var child = Start();
-        child.Rest(1.5);
-        child.Tap("MenuCanvas/MainScreen/BtnTurne");
-        child.WaitForScreen("TurneIntro");
-        child.Rest(1.5);
-        child.Tap("MenuCanvas/TurneIntro/BtnPlay");
-        child.WaitForScreen("SelectLevel", 8);
-        child.Rest(1);
+        StageEntry.ToLevelSelection(child);
         child.Tap("StageUI/SelectLevel/BtnSongs");
         var shelf = child.Find("StageUI/SelectLevel/SongShelf").GetComponent<SongShelf>()!;
         var focus = child.Host.World.GetSystem<FocusSystem>();
