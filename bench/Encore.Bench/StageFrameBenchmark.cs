@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Encore.Engine.Audio;
 using Encore.Engine.Hosting;
 using Encore.Engine.Physics3D;
 using Encore.Game.Scenes;
@@ -14,7 +15,8 @@ namespace Encore.Bench;
 /// two, let go away from any place, went back into the bar; eggs, crowd, sparkles and the dimming
 /// overlay react. Against the same stage with its physics steps off (the baseline: everything but
 /// the 2D and 3D physics and the components' physics steps), and against the frame budget (the
-/// Budget share column). The Step shares column says where the time goes.
+/// Budget share column). The Step shares column says where the time goes. The headless host mixes
+/// on the game thread; the last row mixes on a thread of its own, as the window does.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(StageFrameConfig))]
@@ -22,13 +24,19 @@ public class StageFrameBenchmark
 {
     private HeadlessHost withoutPhysics = null!;
     private HeadlessHost stage = null!;
+    private HeadlessHost soundOffThread = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         withoutPhysics = PlayingStage();
         stage = PlayingStage();
+        soundOffThread = PlayingStage();
+        soundOffThread.World.GetSystem<AudioMixerSystem>().UseOutput(new SoundThreadOutput());
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => soundOffThread.World.GetSystem<AudioMixerSystem>().UseOutput(new NullAudioOutput());
 
     [Benchmark(Baseline = true)]
     public void StageFrameWithoutPhysics()
@@ -44,6 +52,14 @@ public class StageFrameBenchmark
     {
         stage.World.MakeCurrent();
         stage.Step();
+    }
+
+    /// <summary>The same frame with the mix on a sound thread, as in the window: the game thread's own share.</summary>
+    [Benchmark]
+    public void StageFrameSoundOffThread()
+    {
+        soundOffThread.World.MakeCurrent();
+        soundOffThread.Step();
     }
 
     /// <summary>
