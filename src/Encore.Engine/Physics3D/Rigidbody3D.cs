@@ -314,8 +314,7 @@ public sealed class Rigidbody3D : Component
         if (MeasuredInFrame)
         {
             var frame = Frame!.Node;
-            var inverse = JQuaternion.Conjugate(frame.Rotation.ToJitter());
-            (position, orientation) = (JVector.Transform(position - physics.ToSolver(frame.Position), inverse), inverse * orientation);
+            (position, orientation) = Relative(position, orientation, physics.ToSolver(frame.Position), frame.Rotation.ToJitter());
         }
         return OutOfRest(position, orientation);
     }
@@ -477,8 +476,14 @@ public sealed class Rigidbody3D : Component
             return (position, orientation);
         }
         var frame = Frame!.body!;
-        var inverse = JQuaternion.Conjugate(frame.Orientation);
-        return (JVector.Transform(position - frame.Position, inverse), inverse * orientation);
+        return Relative(position, orientation, frame.Position, frame.Orientation);
+    }
+
+    /// <summary>A placement seen from a frame's placement.</summary>
+    private static (JVector Position, JQuaternion Orientation) Relative(JVector position, JQuaternion orientation, JVector framePosition, JQuaternion frameOrientation)
+    {
+        var inverse = JQuaternion.Conjugate(frameOrientation);
+        return (JVector.Transform(position - framePosition, inverse), inverse * orientation);
     }
 
     private bool OutOfRest(JVector position, JQuaternion orientation)
